@@ -1,0 +1,98 @@
+using System.Numerics;
+
+namespace Keyhole.Platform;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended }
+
+public readonly record struct Touch(int Id, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
+
+/// <summary>
+/// What the player is doing this frame. A host writes the raw state (pointer, keys, axes, device)
+/// before each frame; the engine derives "this frame" edges and the touches from it.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<string> held = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> heldLast = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> tapped = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> downThisFrame = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> upThisFrame = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
+    private readonly Touch[] touchBuffer = new Touch[1];
+    private bool pointerRaw, pointerLast, pointerClicked;
+    private Vector2 pointerLastPosition;
+    private int touchCount;
+
+    // ---- written by the host ----
+    /// <summary>Pointer position in pixels from the bottom-left.</summary>
+    public Vector2 PointerPosition { get; set; }
+    /// <summary>The primary button (or finger) is down.</summary>
+    public void SetPointer(Vector2 position, bool down) { PointerPosition = position; pointerRaw = down; }
+    /// <summary>A press and release both inside one frame still count as a press.</summary>
+    public void Click() { pointerClicked = true; }
+    public void SetKey(string key, bool down) { if (down) held.Add(key); else held.Remove(key); }
+    /// <summary>Down this frame and up the next, even if no frame runs in between.</summary>
+    public void TapKey(string key) => tapped.Add(key);
+    public void SetAxis(string name, float value) => axes[name] = value;
+    /// <summary>Device acceleration in g: flat face up (0, 0, -1), upright in portrait (0, -1, 0).</summary>
+    public Vector3 Acceleration { get; set; } = new(0, 0, -1);
+    public bool GyroEnabled { get; set; }
+    public Quaternion Attitude { get; set; } = Quaternion.Identity;
+
+    // ---- read by scripts ----
+    public bool PointerDown { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerUp { get; private set; }
+    public Vector2 PointerDelta { get; private set; }
+    public int TouchCount => touchCount;
+    public Touch GetTouch(int i) => i < touchCount ? touchBuffer[i] : throw new ArgumentOutOfRangeException(nameof(i));
+    public bool GetKeyDown(string key) => downThisFrame.Contains(key);
+    public bool GetKey(string key) => held.Contains(key) || downThisFrame.Contains(key);
+    public bool GetKeyUp(string key) => upThisFrame.Contains(key);
+    public float GetAxis(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
+
+    internal void BeginFrame()
+    {
+        downThisFrame.Clear();
+        upThisFrame.Clear();
+        foreach (var k in held) if (!heldLast.Contains(k)) downThisFrame.Add(k);
+        foreach (var k in heldLast) if (!held.Contains(k)) upThisFrame.Add(k);
+        foreach (var k in tapped) if (!held.Contains(k)) { downThisFrame.Add(k); }
+        heldLast.Clear();
+        foreach (var k in held) heldLast.Add(k);
+        // A tapped key is released next frame.
+        foreach (var k in tappedLast) if (!held.Contains(k) && !tapped.Contains(k)) upThisFrame.Add(k);
+        tappedLast.Clear();
+        foreach (var k in tapped) tappedLast.Add(k);
+        tapped.Clear();
+
+        bool now = pointerRaw;
+        if (pointerClicked && !pointerLast && !now)
+        {
+            // press and release in one frame: report the press now, the release next frame
+            PointerDown = true; PointerHeld = true; PointerUp = false;
+            pointerClicked = false; clickPending = true;
+        }
+        else
+        {
+            pointerClicked = false;
+            bool wasHeld = pointerLast || clickPending;
+            PointerDown = now && !wasHeld;
+            PointerUp = !now && wasHeld;
+            PointerHeld = now;
+            clickPending = false;
+        }
+        pointerLast = now;
+        PointerDelta = PointerPosition - pointerLastPosition;
+        pointerLastPosition = PointerPosition;
+
+        // The pointer is the one touch.
+        if (PointerDown) { touchBuffer[0] = new Touch(0, PointerPosition, Vector2.Zero, TouchPhase.Began); touchCount = 1; }
+        else if (PointerHeld) { touchBuffer[0] = new Touch(0, PointerPosition, PointerDelta, PointerDelta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved); touchCount = 1; }
+        else if (PointerUp) { touchBuffer[0] = new Touch(0, PointerPosition, PointerDelta, TouchPhase.Ended); touchCount = 1; }
+        else touchCount = 0;
+    }
+
+    private readonly HashSet<string> tappedLast = new(StringComparer.OrdinalIgnoreCase);
+    private bool clickPending;
+}
