@@ -1,1 +1,73 @@
-﻿Console.WriteLine("Hello, World!");
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Running;
+using Keyhole.Game;
+using Keyhole.Platform;
+
+namespace Keyhole.Bench;
+
+/// <summary>
+/// Whole-game figures (default): game seconds simulated per wall second in a scene, and bytes
+/// allocated per frame once nothing new is starting. `--bdn` runs the BenchmarkDotNet suite instead.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Contains("--bdn"))
+        {
+            BenchmarkRunner.Run<FrameBenchmarks>(args: args.Where(a => a != "--bdn").ToArray());
+            return 0;
+        }
+        double seconds = 600;
+        for (int i = 0; i < args.Length - 1; i++) if (args[i] == "--seconds") seconds = double.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+        Console.WriteLine("scene                 game-s/wall-s   bytes/frame(steady)");
+        foreach (var (name, index) in new[] { ("home", 0), ("room 1", 2), ("room 2", 3) })
+        {
+            var (speed, bytes) = Measure(index, seconds);
+            Console.WriteLine($"{name,-20} {speed,14:0} {bytes,20:0.##}");
+        }
+        return 0;
+    }
+
+    public static Engine MakeEngine(int scene)
+    {
+        var e = new Engine(new EngineOptions { Scenes = BuildList.Scenes, Seed = 1, LogOutput = null });
+        e.LoadSceneNow(scene);
+        return e;
+    }
+
+    /// <summary>Simulates the scene for <paramref name="gameSeconds"/> in 1/60 s frames.</summary>
+    public static (double speed, double bytesPerFrame) Measure(int scene, double gameSeconds)
+    {
+        var e = MakeEngine(scene);
+        // Let the entrance and every start-up tween finish: from here on the scene is steady.
+        for (int i = 0; i < 60 * 12; i++) e.Frame(1f / 60f);
+        // And long enough for the JIT to settle on its optimised code.
+        for (int i = 0; i < 20000; i++) e.Frame(1f / 60f);
+        int frames = (int)(gameSeconds * 60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) e.Frame(1f / 60f);
+        sw.Stop();
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        return (gameSeconds / sw.Elapsed.TotalSeconds, (after - before) / (double)frames);
+    }
+}
+
+[MemoryDiagnoser]
+public class FrameBenchmarks
+{
+    private Engine home = null!, room1 = null!, room2 = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        home = Program.MakeEngine(0); room1 = Program.MakeEngine(2); room2 = Program.MakeEngine(3);
+        foreach (var e in new[] { home, room1, room2 }) for (int i = 0; i < 720; i++) e.Frame(1f / 60f);
+    }
+
+    [Benchmark] public void HomeFrame() => home.Frame(1f / 60f);
+    [Benchmark] public void Room1Frame() => room1.Frame(1f / 60f);
+    [Benchmark] public void Room2Frame() => room2.Frame(1f / 60f);
+}

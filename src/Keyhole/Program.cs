@@ -1,1 +1,76 @@
-﻿Console.WriteLine("Hello, World!");
+using System.Text.Json.Nodes;
+using Keyhole.Automation;
+using Keyhole.Hosting;
+
+namespace Keyhole;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        // The protocol owns stdout: anything else printed by the game goes to stderr.
+        var stdout = Console.Out;
+        Console.SetOut(Console.Error);
+        return Run(args, Console.In, stdout, Console.Error);
+    }
+
+    /// <summary>The whole program over the given streams; returns the exit code.</summary>
+    public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr)
+    {
+        CommandLine cl;
+        try { cl = CommandLine.Parse(args); }
+        catch (CommandLineException e)
+        {
+            stderr.WriteLine("keyhole: " + e.Message);
+            return 2;
+        }
+        if (cl.Help)
+        {
+            stdout.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (!cl.Headless)
+        {
+            stderr.WriteLine("keyhole: the window host is not built yet; run with --headless");
+            return 2;
+        }
+
+        HeadlessHost host;
+        try
+        {
+            host = new HeadlessHost(new HeadlessHostOptions
+            {
+                Seed = cl.Seed,
+                ProfileFolder = cl.Profile,
+                ScreenWidth = cl.Width,
+                ScreenHeight = cl.Height,
+                LogOutput = stderr,
+            });
+        }
+        catch (Exception e)
+        {
+            stderr.WriteLine($"keyhole: the game could not start: {e.GetType().Name}: {e.Message}");
+            return 1;
+        }
+        stderr.WriteLine($"keyhole: headless, seed {host.Seed}, profile {host.ProfileFolder}");
+
+        if (cl.Automation)
+        {
+            new AutomationSession(new GameDriver(host)).Run(stdin, stdout);
+            return 0;
+        }
+
+        host.Run(cl.Seconds);
+        var e2 = host.Engine;
+        stdout.WriteLine(JsonValues.Serialize(new JsonObject
+        {
+            ["scene"] = e2.ActiveSceneIndex,
+            ["name"] = e2.ActiveScene?.Name,
+            ["frames"] = e2.Time.FrameCount,
+            ["time"] = JsonValues.Number(e2.Time.Time),
+            ["errors"] = e2.ErrorCount,
+        }));
+        stdout.Flush();
+        return e2.ErrorCount > 0 ? 1 : 0;
+    }
+}

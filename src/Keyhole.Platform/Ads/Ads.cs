@@ -1,7 +1,5 @@
 namespace Keyhole.Platform;
 
-// CONTRACT STUB: the advertising helper replaces this file's bodies; keep the public surface.
-
 /// <summary>An advertisement request. The game always sends an empty one.</summary>
 public sealed class AdRequest { public static AdRequest Empty { get; } = new(); }
 
@@ -51,18 +49,35 @@ public interface IAdNetwork
     string? Showing { get; }
 }
 
-/// <summary>The headless network: loads fill or fail as the session says.</summary>
+/// <summary>
+/// The headless network: loads fill or fail as the session says (<see cref="Fill"/>, off at first, as on a
+/// machine with no network). A load of an interstitial or a rewarded ad completes 0.5 s of real time
+/// later, counted by <see cref="Pump"/>; an ad shown stays on screen until <see cref="Finish"/> (with the
+/// reward, for a rewarded ad) or <see cref="Close"/> (without). Callbacks are raised only from
+/// <see cref="Pump"/>, never from inside a call of the game.
+/// </summary>
 public sealed class ScriptableAdNetwork : IAdNetwork
 {
-    private Engine? engine;
-    public void Attach(Engine engine) { this.engine = engine; }
+    private readonly AdSimulation sim;
+
+    public ScriptableAdNetwork() { sim = new AdSimulation(() => Fill); }
+
+    public void Attach(Engine engine) => sim.Attach(engine);
+
+    /// <summary>Whether loads that complete from now on succeed.</summary>
     public bool Fill { get; set; }
-    public string? Showing => null;
-    public void Initialize(Action onComplete) => onComplete();
-    public IBannerAd CreateBanner(string unitId, BannerPosition position) => throw new NotImplementedException();
-    public IInterstitialAd CreateInterstitial(string unitId) => throw new NotImplementedException();
-    public IRewardedAd CreateRewarded(string unitId) => throw new NotImplementedException();
-    public void Pump(float realDeltaTime) { }
-    public void Finish() { }
-    public void Close() { }
+
+    public string? Showing => sim.OnScreen?.Kind;
+
+    public void Initialize(Action onComplete) => sim.Initialize(onComplete);
+    public IBannerAd CreateBanner(string unitId, BannerPosition position) => new AdSimulation.Banner(sim, unitId, position);
+    public IInterstitialAd CreateInterstitial(string unitId) => new AdSimulation.Interstitial(sim, unitId);
+    public IRewardedAd CreateRewarded(string unitId) => new AdSimulation.Rewarded(sim, unitId);
+    public void Pump(float realDeltaTime) => sim.Pump(realDeltaTime);
+
+    /// <summary>Ends the ad on screen as watched to the end; false when none is showing.</summary>
+    public bool Finish() => sim.End(rewarded: true);
+
+    /// <summary>Ends the ad on screen early, without a reward; false when none is showing.</summary>
+    public bool Close() => sim.End(rewarded: false);
 }

@@ -1,63 +1,268 @@
-using System.Numerics;
-
 namespace Keyhole.Platform;
 
-// CONTRACT STUB: the tween helper replaces this file with the real engine; keep the public surface.
+/// <summary>How a tween's progress maps onto its value.</summary>
+public enum Ease
+{
+    /// <summary>Fast start, gentle arrival: t * (2 - t). The default of every value tween.</summary>
+    OutQuad,
+    /// <summary>Constant speed. The default of a sequence's own timeline.</summary>
+    Linear,
+}
 
-public enum Ease { OutQuad, Linear }
-public enum LoopType { Restart, Yoyo }
+/// <summary>What a looping tween does at the end of each play.</summary>
+public enum LoopType
+{
+    /// <summary>Every play runs from the start value again.</summary>
+    Restart,
+    /// <summary>Every second play runs the same tween backwards.</summary>
+    Yoyo,
+}
 
-/// <summary>An animation of one value of one object towards a target over game time.</summary>
+/// <summary>
+/// An animation of one value of one object towards a target over game time.
+/// <para>
+/// Timing: a tween plays <see cref="Loops"/> times (forever for -1), each play lasting
+/// <see cref="Duration"/> game seconds. It captures its start value when it begins to play (its first
+/// update; inside a sequence, when the sequence reaches it) and keeps that start for every later play
+/// of the same run. A yoyo's backward play at time u shows the forward value at 1 - u, eased the same way.
+/// </para>
+/// <para>
+/// Completion: once all plays are over the exact end value is set (the target; the start for a yoyo
+/// with an even number of plays), then the completion handlers run in the order they were added. They
+/// never run for a forever loop or a killed tween. A tween of zero duration ends at its first update
+/// whatever its loops.
+/// </para>
+/// </summary>
 public abstract class Tween
 {
-    public float Duration { get; protected set; }
-    public bool IsComplete { get; protected set; }
-    public bool IsKilled { get; protected set; }
-    public Tween SetEase(Ease ease) => this;
+    /// <summary>Arriving this close (in seconds) to the end counts as arriving, so float frame times add up.</summary>
+    internal const double Epsilon = 1e-6;
+
+    internal readonly TweenEngine owner;
+    internal readonly SceneObject? target;
+    internal Sequence? parent;
+    internal bool started;
+    internal bool done;
+    internal double elapsed;
+    private Ease ease;
+    private int loops = 1;
+    private LoopType loopType = LoopType.Restart;
+    private List<Action>? handlers;
+
+    private protected Tween(TweenEngine owner, SceneObject? target, Ease defaultEase)
+    {
+        this.owner = owner;
+        this.target = target;
+        ease = defaultEase;
+    }
+
+    /// <summary>Game seconds of one play (for a sequence: of one pass through its items).</summary>
+    public float Duration => (float)PlayDuration;
+    /// <summary>All plays are over and the end value is set. Inside a sequence: done for the sequence's current play.</summary>
+    public bool IsComplete => done && !IsKilled;
+    /// <summary>Stopped by <see cref="Kill"/>, by its object's destruction or by a scene change.</summary>
+    public bool IsKilled { get; private set; }
+    /// <summary>Neither complete nor killed.</summary>
+    public bool IsActive => !done && !IsKilled;
+    /// <summary>The object whose value this tween drives; null for sequences and intervals.</summary>
+    public SceneObject? Target => target;
+    public Ease Ease => ease;
     /// <summary>Total plays; -1 forever.</summary>
-    public Tween SetLoops(int loops, LoopType type = LoopType.Restart) => this;
-    public Tween OnComplete(Action handler) => this;
-    public void Kill() { IsKilled = true; }
+    public int Loops => loops;
+    public LoopType LoopType => loopType;
+
+    public Tween SetEase(Ease ease)
+    {
+        this.ease = ease;
+        return this;
+    }
+
+    /// <summary>Total plays; -1 (or any negative count) forever; 0 reads as one play.</summary>
+    public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
+    {
+        this.loops = loops < 0 ? -1 : Math.Max(1, loops);
+        loopType = type;
+        return this;
+    }
+
+    /// <summary>Adds a handler that runs once when the tween (all its loops) completes.</summary>
+    public Tween OnComplete(Action handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        (handlers ??= new List<Action>(1)).Add(handler);
+        return this;
+    }
+
+    /// <summary>Stops the tween where it is, silently: no end value, no completion handler.</summary>
+    public void Kill()
+    {
+        if (IsKilled || (done && parent == null)) return;
+        IsKilled = true;
+        OnKilled();
+        owner.MarkDirty();
+    }
+
+    // ------------------------------------------------------------------ timeline
+
+    /// <summary>Seconds of one play.</summary>
+    internal abstract double PlayDuration { get; }
+
+    /// <summary>Seconds of all plays together: infinite for a forever loop, 0 when a play takes no time.</summary>
+    internal double TotalDuration
+    {
+        get
+        {
+            double d = PlayDuration;
+            if (!(d > 0)) return 0;
+            return loops < 0 ? double.PositiveInfinity : d * loops;
+        }
+    }
+
+    internal bool IsBackward(long play) => loopType == LoopType.Yoyo && (play & 1) == 1;
+
+    internal static double ApplyEase(Ease ease, double u) => ease == Ease.Linear ? u : u * (2 - u);
+    private protected double ApplyEase(double u) => ApplyEase(ease, u);
+
+    /// <summary>
+    /// Shows the tween at <paramref name="time"/> seconds into its whole timeline (all plays). Captures
+    /// the start value first if it has not begun; on reaching the end sets the exact end value and runs
+    /// the completion handlers once.
+    /// </summary>
+    internal void SeekTo(double time)
+    {
+        if (IsKilled) return;
+        if (target != null && target.IsDestroyed) { Kill(); return; }
+        if (!started)
+        {
+            started = true;
+            elapsed = 0;
+            Begin();
+            if (IsKilled) return;
+        }
+        if (!(time > 0)) time = 0;
+        double d = PlayDuration;
+        if (!(d > 0) || time >= TotalDuration - Epsilon)
+        {
+            elapsed = time;
+            if (done) return;
+            long last = loops < 0 ? 0 : loops - 1;
+            Evaluate(last, d > 0 ? d : 0, true);
+            if (IsKilled) return;
+            // A sequence lengthened by its items' handlers on the way to its end plays on.
+            if (time < TotalDuration - Epsilon) return;
+            done = true;
+            if (loops > 0) RunHandlers();
+            return;
+        }
+        done = false;
+        elapsed = time;
+        long k;
+        double s;
+        if (double.IsPositiveInfinity(d)) { k = 0; s = time; }
+        else
+        {
+            k = (long)Math.Floor(time / d);
+            s = time - k * d;
+            if (s >= d) { k++; s -= d; }
+            if (s < 0) s = 0;
+        }
+        Evaluate(k, s, false);
+    }
+
+    /// <summary>Forgets the run so far: the next seek captures the start again (a restarting sequence's items).</summary>
+    internal void ResetForReplay()
+    {
+        started = false;
+        done = false;
+        elapsed = 0;
+    }
+
+    private void RunHandlers()
+    {
+        if (handlers == null) return;
+        int n = handlers.Count;
+        for (int i = 0; i < n; i++)
+        {
+            try { handlers[i](); }
+            catch (Exception e) { owner.Engine.ReportError(e, null); }
+        }
+    }
+
+    /// <summary>Captures the start value.</summary>
+    private protected abstract void Begin();
+
+    /// <summary>Shows play <paramref name="play"/> at <paramref name="time"/> seconds into it; at the very end when <paramref name="atEnd"/>.</summary>
+    private protected abstract void Evaluate(long play, double time, bool atEnd);
+
+    private protected virtual void OnKilled() { }
+
+    /// <summary>Still wanted after a scene change: its object is kept across loads.</summary>
+    internal virtual bool SurvivesSceneChange => target != null && target.Persistent && !target.IsDestroyed;
+
+    /// <summary>Kills this tween (and, in a sequence, its items) where it drives <paramref name="obj"/>; the number killed.</summary>
+    internal virtual int KillFor(SceneObject obj)
+    {
+        if (target != obj || IsKilled || (done && parent == null)) return 0;
+        Kill();
+        return 1;
+    }
 }
 
-public sealed class Sequence : Tween
+/// <summary>A tween of one value: maps each moment onto an eased position between start (0) and target (1).</summary>
+internal abstract class ValueTween : Tween
 {
-    public Sequence Append(Tween t) => this;
-    public Sequence AppendInterval(float seconds) => this;
+    private readonly double duration;
+
+    protected ValueTween(SceneObject target, float duration)
+        : base(target.Engine.Tweens, target, Ease.OutQuad)
+    {
+        this.duration = duration > 0 ? duration : 0;
+    }
+
+    internal override double PlayDuration => duration;
+
+    private protected sealed override void Evaluate(long play, double time, bool atEnd)
+    {
+        bool back = IsBackward(play);
+        double pos;
+        if (atEnd) pos = back ? 0 : 1;
+        else
+        {
+            double u = time / duration;
+            pos = ApplyEase(back ? 1 - u : u);
+        }
+        Apply(play, pos);
+    }
+
+    /// <summary>
+    /// Sets the value at <paramref name="pos"/> (0 start, 1 target). Exactly 0 or 1 must set the exact
+    /// start or target.
+    /// </summary>
+    protected abstract void Apply(long play, double pos);
+
+    protected static double Lerp(double a, double b, double pos) => pos >= 1 ? b : pos <= 0 ? a : a + (b - a) * pos;
+
+    protected static float LerpF(float a, float b, double pos) => pos >= 1 ? b : pos <= 0 ? a : (float)(a + ((double)b - a) * pos);
+
+    protected static System.Numerics.Vector3 Lerp(System.Numerics.Vector3 a, System.Numerics.Vector3 b, double pos)
+        => pos >= 1 ? b : pos <= 0 ? a : new(LerpF(a.X, b.X, pos), LerpF(a.Y, b.Y, pos), LerpF(a.Z, b.Z, pos));
+
+    protected static System.Numerics.Vector4 Lerp(System.Numerics.Vector4 a, System.Numerics.Vector4 b, double pos)
+        => pos >= 1 ? b : pos <= 0 ? a : new(LerpF(a.X, b.X, pos), LerpF(a.Y, b.Y, pos), LerpF(a.Z, b.Z, pos), LerpF(a.W, b.W, pos));
 }
 
-public sealed class TweenEngine
+/// <summary>A pause inside a sequence.</summary>
+internal sealed class Interval : Tween
 {
-    private readonly Engine engine;
-    internal TweenEngine(Engine engine) { this.engine = engine; }
-    public int ActiveCount => 0;
-    public Sequence Sequence() => new();
-    internal void Update(float dt) { }
-    internal void KillSceneTweens() { }
-}
+    private readonly double duration;
 
-public static class TweenExtensions
-{
-    private sealed class Stub : Tween { }
-    public static Tween TweenPosition(this Transform t, Vector3 target, float duration) => new Stub();
-    public static Tween TweenLocalPosition(this Transform t, Vector3 target, float duration) => new Stub();
-    public static Tween TweenPositionX(this Transform t, float target, float duration) => new Stub();
-    public static Tween TweenPositionY(this Transform t, float target, float duration) => new Stub();
-    public static Tween TweenPositionZ(this Transform t, float target, float duration) => new Stub();
-    public static Tween TweenLocalPositionX(this Transform t, float target, float duration) => new Stub();
-    public static Tween TweenLocalPositionY(this Transform t, float target, float duration) => new Stub();
-    public static Tween TweenLocalPositionZ(this Transform t, float target, float duration) => new Stub();
-    public static Tween TweenRotation(this Transform t, Vector3 euler, float duration) => new Stub();
-    public static Tween TweenLocalRotation(this Transform t, Vector3 euler, float duration) => new Stub();
-    public static Tween TweenEuler(this Transform t, Vector3 euler, float duration) => new Stub();
-    public static Tween TweenLocalEuler(this Transform t, Vector3 euler, float duration) => new Stub();
-    public static Tween TweenTurn(this Transform t, Vector3 eulerBy, float duration) => new Stub();
-    public static Tween TweenScale(this Transform t, Vector3 target, float duration) => new Stub();
-    public static Tween TweenScaleX(this Transform t, float target, float duration) => new Stub();
-    public static Tween TweenScaleY(this Transform t, float target, float duration) => new Stub();
-    public static Tween TweenScaleZ(this Transform t, float target, float duration) => new Stub();
-    public static Tween TweenColor(this MeshRenderer r, Vector4 target, float duration) => new Stub();
-    public static Tween TweenAlpha(this MeshRenderer r, float target, float duration) => new Stub();
-    public static Tween TweenFloat(this MeshRenderer r, string name, float target, float duration) => new Stub();
-    public static Tween TweenColor(this Light l, Vector4 target, float duration) => new Stub();
+    public Interval(TweenEngine owner, float seconds) : base(owner, null, Ease.Linear)
+    {
+        duration = seconds > 0 ? seconds : 0;
+    }
+
+    internal override double PlayDuration => duration;
+    private protected override void Begin() { }
+    private protected override void Evaluate(long play, double time, bool atEnd) { }
+    internal override bool SurvivesSceneChange => false;
 }

@@ -1,0 +1,118 @@
+using System.Collections;
+using Keyhole.Platform;
+
+namespace Keyhole.Game.Flow;
+
+/// <summary>
+/// The only way a scene changes. Owns the level table (build index to level number), records progress
+/// in "ultimoLivello", rolls the interstitial when the player moves on, and runs the transition.
+/// </summary>
+public class LevelLoader : Script
+{
+    public IInterstitialAd? interstitial;
+    public Animator? transition;
+    public float transitionTime = 1f;
+
+    public static int livelloFine = 40;
+
+    /// <summary>Level number of each build index (index = build index).</summary>
+    public static readonly int[] tabellaRealiToVirtuali =
+    {
+        1, 1, 1, 2, 5, 8, 9, 38, 3, 4, 24, 34, 15, 6, 7, 10, 16, 35, 11, 25, 40,
+        12, 21, 39, 36, 26, 27, 17, 18, 29, 22, 32, 23, 14, 19, 28, 20, 13, 37, 33, 30, 31,
+    };
+
+    public const string PrefKey = "ultimoLivello";
+
+    /// <summary>The level number of a build index (for tools and the host).</summary>
+    public static int LevelOf(int buildIndex) => convertiRealeInVirtuale(buildIndex);
+
+    /// <summary>The build index of a level number, or -1.</summary>
+    public static int BuildIndexOf(int level) => convertiVirtualeInReale(level);
+
+    protected override void OnStart() => RequestInterstitial();
+
+    protected override void OnBeforeDestroy()
+    {
+        interstitial?.Destroy();
+        interstitial = null;
+    }
+
+    private static int convertiRealeInVirtuale(int livello) => tabellaRealiToVirtuali[livello];
+
+    private static int convertiVirtualeInReale(int livello)
+    {
+        int result = -1;
+        for (int i = 1; i < tabellaRealiToVirtuali.Length; i++)
+            if (tabellaRealiToVirtuali[i] == livello) result = i;
+        return result;
+    }
+
+    private int getNumLivelloCorrente() => Engine.ActiveSceneIndex;
+
+    public void LoadNextLevel(bool mostraInterstitial)
+    {
+        int next = convertiRealeInVirtuale(getNumLivelloCorrente()) + 1;
+        int target = convertiVirtualeInReale(next) == -1 ? livelloFine : next;
+        int targetIndex = convertiVirtualeInReale(target);
+
+        if (!Prefs.HasKey(PrefKey) || Prefs.GetInt(PrefKey) < next)
+        {
+            Prefs.SetInt(PrefKey, next);
+            Prefs.Save();
+        }
+
+        if (interstitial != null && interstitial.IsLoaded() && mostraInterstitial)
+        {
+            if (Random.Range(0, 3) == 0) interstitial.Show();
+        }
+
+        StartRoutine(LoadLevel(targetIndex));
+    }
+
+    public void LoadNextLevel() => LoadNextLevel(true);
+
+    public void ContinueLevel() => LoadNextLevel(false);
+
+    public void ReloadLevel() => StartRoutine(LoadLevel(getNumLivelloCorrente()));
+
+    public void caricaHome() => StartRoutine(LoadLevel(BuildList.HomeIndex));
+
+    public void caricaSelezione() => StartRoutine(LoadLevel(BuildList.SelectionIndex));
+
+    public void continua()
+    {
+        AudioPlayerManager.getIstance()?.Stop();
+        int saved = Prefs.HasKey(PrefKey) ? Prefs.GetInt(PrefKey) : 1;
+        // A stored value below 1 is never written by the game; treat it as a fresh start.
+        if (saved < 1) saved = 1;
+        CaricaLivello(Math.Min(saved, livelloFine));
+    }
+
+    public void CaricaLivello(int num) => StartRoutine(LoadLevel(convertiVirtualeInReale(num)));
+
+    public int getLivelloCaricato() => convertiRealeInVirtuale(getNumLivelloCorrente());
+
+    public bool isUltimoLivello() => convertiRealeInVirtuale(getNumLivelloCorrente()) == livelloFine;
+
+    public void salvaUltimoLivello()
+    {
+        if (!Prefs.HasKey(PrefKey)) return;
+        Prefs.SetInt(PrefKey, livelloFine + 1);
+        Prefs.Save();
+    }
+
+    private IEnumerator LoadLevel(int levelIndex)
+    {
+        if (levelIndex >= 2 && AudioPlayerManager.getIstance() != null) AudioPlayerManager.getIstance()!.Stop();
+        transition?.SetTrigger("Start");
+        yield return new WaitForSeconds(transitionTime);
+        Engine.LoadScene(levelIndex);
+    }
+
+    private void RequestInterstitial()
+    {
+        interstitial = Engine.Ads.CreateInterstitial(AdUnits.Interstitial);
+        interstitial.Load(AdRequest.Empty);
+    }
+}

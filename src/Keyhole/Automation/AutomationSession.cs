@@ -1,0 +1,187 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace Keyhole.Automation;
+
+/// <summary>
+/// The automation protocol over text: one command per line in, exactly one line of JSON out per
+/// command. Blank lines are ignored; a failed command answers ok=false with an "error" that says what
+/// was expected, and the session goes on. An argument with spaces can be written in double quotes.
+/// The session ends at "quit" or at the end of the input.
+/// </summary>
+public sealed class AutomationSession
+{
+    private static readonly (string name, string usage)[] Commands =
+    {
+        ("scene", "scene"),
+        ("load", "load <index or name>"),
+        ("step", "step <seconds>"),
+        ("frames", "frames <n>"),
+        ("find", "find <selector>"),
+        ("get", "get <selector> <field>"),
+        ("tap", "tap <selector>"),
+        ("press", "press <selector> | press <x> <y>"),
+        ("move", "move <x> <y>"),
+        ("release", "release"),
+        ("swipe", "swipe <direction> [<x> <y>]"),
+        ("key", "key <name>"),
+        ("accel", "accel <x> <y> <z>"),
+        ("shake", "shake [<n>]"),
+        ("attitude", "attitude <x> <y> <z> <w>"),
+        ("prefs", "prefs"),
+        ("setpref", "setpref <key> <int>"),
+        ("delpref", "delpref <key>"),
+        ("ads", "ads <fill or nofill>"),
+        ("ad", "ad <finish or close>"),
+        ("help", "help"),
+        ("quit", "quit"),
+    };
+
+    public AutomationSession(GameDriver driver) { Driver = driver; }
+
+    public GameDriver Driver { get; }
+    /// <summary>True once "quit" has been answered.</summary>
+    public bool Ended { get; private set; }
+
+    /// <summary>Answers lines until "quit" or the end of the input, flushing after every answer.</summary>
+    public void Run(TextReader input, TextWriter output)
+    {
+        while (!Ended)
+        {
+            string? line = input.ReadLine();
+            if (line == null) break;
+            var answer = Execute(line);
+            if (answer == null) continue;
+            output.WriteLine(JsonValues.Serialize(answer));
+            output.Flush();
+        }
+    }
+
+    /// <summary>The answer to one line, or null for a blank line.</summary>
+    public JsonObject? Execute(string line)
+    {
+        List<string> words;
+        try { words = Tokenize(line); }
+        catch (DriverException e) { return Fail(e.Message); }
+        if (words.Count == 0) return null;
+        string cmd = words[0].ToLowerInvariant();
+        var args = words.GetRange(1, words.Count - 1);
+        try { return Dispatch(cmd, args); }
+        catch (DriverException e) { return Fail(e.Message); }
+        catch (Exception e) { return Fail($"internal error: {e.GetType().Name}: {e.Message}"); }
+    }
+
+    private JsonObject Dispatch(string cmd, List<string> a)
+    {
+        var d = Driver;
+        switch (cmd)
+        {
+            case "scene": Count(cmd, a, 0); return d.Scene();
+            case "load": Count(cmd, a, 1); return d.Load(a[0]);
+            case "step": Count(cmd, a, 1); return d.Step(Number(cmd, a[0]));
+            case "frames": Count(cmd, a, 1); return d.Frames(Whole(cmd, a[0]));
+            case "find": Count(cmd, a, 1); return d.Find(a[0]);
+            case "get": Count(cmd, a, 2); return d.Get(a[0], a[1]);
+            case "tap": Count(cmd, a, 1); return d.Tap(a[0]);
+            case "press":
+                if (a.Count == 1) return d.Press(a[0]);
+                Count(cmd, a, 2);
+                return d.Press(Float(cmd, a[0]), Float(cmd, a[1]));
+            case "move": Count(cmd, a, 2); return d.Move(Float(cmd, a[0]), Float(cmd, a[1]));
+            case "release": Count(cmd, a, 0); return d.Release();
+            case "swipe":
+                if (a.Count == 1) return d.Swipe(a[0]);
+                Count(cmd, a, 3);
+                return d.Swipe(a[0], Float(cmd, a[1]), Float(cmd, a[2]));
+            case "key": Count(cmd, a, 1); return d.Key(a[0]);
+            case "accel": Count(cmd, a, 3); return d.Accel(Float(cmd, a[0]), Float(cmd, a[1]), Float(cmd, a[2]));
+            case "shake":
+                if (a.Count == 0) return d.Shake();
+                Count(cmd, a, 1);
+                return d.Shake((int)Math.Clamp(Whole(cmd, a[0]), int.MinValue, int.MaxValue));
+            case "attitude": Count(cmd, a, 4); return d.Attitude(Float(cmd, a[0]), Float(cmd, a[1]), Float(cmd, a[2]), Float(cmd, a[3]));
+            case "prefs": Count(cmd, a, 0); return d.Prefs();
+            case "setpref":
+                Count(cmd, a, 2);
+                if (!int.TryParse(a[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value))
+                    throw Expected(cmd, $"'{a[1]}' is not a whole number");
+                return d.SetPref(a[0], value);
+            case "delpref": Count(cmd, a, 1); return d.DelPref(a[0]);
+            case "ads":
+                Count(cmd, a, 1);
+                return a[0].ToLowerInvariant() switch
+                {
+                    "fill" => d.Ads(true),
+                    "nofill" => d.Ads(false),
+                    _ => throw Expected(cmd, $"'{a[0]}' is neither fill nor nofill"),
+                };
+            case "ad": Count(cmd, a, 1); return d.Ad(a[0]);
+            case "help":
+                var list = new JsonArray();
+                foreach (var (_, usage) in Commands) list.Add(usage);
+                return new JsonObject { ["ok"] = true, ["commands"] = list };
+            case "quit":
+                Count(cmd, a, 0);
+                Ended = true;
+                return new JsonObject { ["ok"] = true };
+            default:
+                throw new DriverException($"unknown command '{cmd}' (expected one of: {string.Join(", ", Commands.Select(c => c.name))})");
+        }
+    }
+
+    private static JsonObject Fail(string message) => new() { ["ok"] = false, ["error"] = message };
+
+    private static string Usage(string cmd) => Commands.First(c => c.name == cmd).usage;
+
+    private static DriverException Expected(string cmd, string detail) => new($"{detail}; expected: {Usage(cmd)}");
+
+    private static void Count(string cmd, List<string> a, int n)
+    {
+        if (a.Count != n)
+            throw Expected(cmd, n == 0 ? $"{cmd} takes no arguments" : $"{cmd} takes {n} argument{(n == 1 ? "" : "s")}, got {a.Count}");
+    }
+
+    private static double Number(string cmd, string s)
+    {
+        if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !double.IsFinite(v))
+            throw Expected(cmd, $"'{s}' is not a number");
+        return v;
+    }
+
+    private static float Float(string cmd, string s)
+    {
+        double v = Number(cmd, s);
+        if (Math.Abs(v) > float.MaxValue) throw Expected(cmd, $"'{s}' is out of range");
+        return (float)v;
+    }
+
+    private static long Whole(string cmd, string s)
+    {
+        if (!long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out long v))
+            throw Expected(cmd, $"'{s}' is not a whole number");
+        return v;
+    }
+
+    /// <summary>Words split on white space; a double-quoted part keeps its spaces.</summary>
+    public static List<string> Tokenize(string line)
+    {
+        var words = new List<string>();
+        var cur = new StringBuilder();
+        bool inQuotes = false, any = false;
+        foreach (char c in line)
+        {
+            if (c == '"') { inQuotes = !inQuotes; any = true; continue; }
+            if (!inQuotes && char.IsWhiteSpace(c))
+            {
+                if (any) { words.Add(cur.ToString()); cur.Clear(); any = false; }
+                continue;
+            }
+            cur.Append(c);
+            any = true;
+        }
+        if (inQuotes) throw new DriverException("a quoted argument is not closed");
+        if (any) words.Add(cur.ToString());
+        return words;
+    }
+}

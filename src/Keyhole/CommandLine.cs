@@ -1,0 +1,117 @@
+using System.Globalization;
+
+namespace Keyhole;
+
+/// <summary>A command line that cannot be run; its message is the one line printed on stderr.</summary>
+public sealed class CommandLineException : Exception
+{
+    public CommandLineException(string message) : base(message) { }
+}
+
+/// <summary>
+/// The flags of the executable. Each flag takes its value as the next argument or after "=". New
+/// flags are added to <see cref="Flags"/> and parsed in <see cref="Apply"/>.
+/// </summary>
+public sealed class CommandLine
+{
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+    public const double DefaultSeconds = 10;
+
+    public bool Help { get; private set; }
+    public bool Headless { get; private set; }
+    public bool Automation { get; private set; }
+    public int? Seed { get; private set; }
+    public string? Profile { get; private set; }
+    public int Width { get; private set; } = DefaultWidth;
+    public int Height { get; private set; } = DefaultHeight;
+    /// <summary>How long a headless run without automation lasts.</summary>
+    public double Seconds { get; private set; } = DefaultSeconds;
+
+    private static readonly (string flag, string? value, string help)[] Flags =
+    {
+        ("--headless", null, "run without a window"),
+        ("--automation", null, "answer automation commands on stdin, one JSON line each on stdout"),
+        ("--seed", "N", "seed of the game's random numbers"),
+        ("--profile", "DIR", "folder of the saved progress (default: the user's data folder)"),
+        ("--size", "WxH", "screen size in pixels (default 1280x720)"),
+        ("--seconds", "S", "with --headless alone: run S seconds of game, then exit (default 10)"),
+        ("--help", null, "print this help"),
+    };
+
+    public static string Usage
+    {
+        get
+        {
+            var lines = new List<string>
+            {
+                "usage: keyhole [--headless [--automation]] [--seed N] [--profile DIR] [--size WxH] [--seconds S]",
+            };
+            foreach (var (flag, value, help) in Flags)
+                lines.Add($"  {(value == null ? flag : flag + " " + value),-18} {help}");
+            lines.Add("Exit codes: 0 done, 1 a script reported an error during a headless run, 2 bad arguments or no window host.");
+            return string.Join(Environment.NewLine, lines);
+        }
+    }
+
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var cl = new CommandLine();
+        var seen = new HashSet<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string flag = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0) { flag = arg[..eq]; inline = arg[(eq + 1)..]; }
+
+            var known = Flags.FirstOrDefault(f => f.flag == flag);
+            if (known.flag == null)
+                throw new CommandLineException(arg.StartsWith('-') ? $"unknown option {flag} (try --help)" : $"unexpected argument '{arg}' (try --help)");
+            if (!seen.Add(flag)) throw new CommandLineException($"{flag} is given twice");
+
+            string? value = null;
+            if (known.value != null)
+            {
+                value = inline ?? (i + 1 < args.Count ? args[++i] : null);
+                if (value == null) throw new CommandLineException($"{flag} expects {known.value}");
+            }
+            else if (inline != null) throw new CommandLineException($"{flag} takes no value");
+            cl.Apply(flag, value);
+        }
+        return cl;
+    }
+
+    private void Apply(string flag, string? value)
+    {
+        switch (flag)
+        {
+            case "--help": Help = true; break;
+            case "--headless": Headless = true; break;
+            case "--automation": Automation = true; break;
+            case "--seed":
+                if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
+                    throw new CommandLineException($"--seed expects a whole number, not '{value}'");
+                Seed = seed;
+                break;
+            case "--profile":
+                if (string.IsNullOrWhiteSpace(value)) throw new CommandLineException("--profile expects a folder");
+                Profile = value;
+                break;
+            case "--size":
+                var parts = value!.ToLowerInvariant().Split('x');
+                if (parts.Length != 2
+                    || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                    || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+                    || w < 1 || h < 1 || w > 16384 || h > 16384)
+                    throw new CommandLineException($"--size expects WIDTHxHEIGHT in pixels (such as 1280x720), not '{value}'");
+                Width = w; Height = h;
+                break;
+            case "--seconds":
+                if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !double.IsFinite(s) || s < 0 || s > 86400)
+                    throw new CommandLineException($"--seconds expects a number of seconds from 0 to 86400, not '{value}'");
+                Seconds = s;
+                break;
+        }
+    }
+}

@@ -1,0 +1,66 @@
+namespace Keyhole.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Flags_parse_with_values_after_a_space_or_an_equals_sign()
+    {
+        var cl = CommandLine.Parse(new[] { "--headless", "--automation", "--seed", "-7", "--profile=/tmp/p", "--size", "800x600" });
+        Assert.True(cl.Headless);
+        Assert.True(cl.Automation);
+        Assert.Equal(-7, cl.Seed);
+        Assert.Equal("/tmp/p", cl.Profile);
+        Assert.Equal((800, 600), (cl.Width, cl.Height));
+        Assert.Equal(CommandLine.DefaultSeconds, cl.Seconds);
+
+        var defaults = CommandLine.Parse(Array.Empty<string>());
+        Assert.Equal((1280, 720), (defaults.Width, defaults.Height));
+        Assert.Null(defaults.Seed);
+        Assert.Null(defaults.Profile);
+    }
+
+    [Theory]
+    [InlineData("--headless", "--bogus")]
+    [InlineData("--headless", "extra")]
+    [InlineData("--seed")]
+    [InlineData("--seed", "many")]
+    [InlineData("--size", "800")]
+    [InlineData("--size", "0x600")]
+    [InlineData("--size", "800x-6")]
+    [InlineData("--seconds", "-1")]
+    [InlineData("--headless", "--headless")]
+    [InlineData("--headless=yes")]
+    [InlineData("--profile", "")]
+    public void Bad_arguments_print_one_line_and_exit_2(params string[] args)
+    {
+        var (code, stdout, stderr) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void Without_headless_the_window_is_not_there_yet()
+    {
+        var (code, _, stderr) = Run(Array.Empty<string>());
+        Assert.Equal(2, code);
+        Assert.Contains("window host is not built yet", stderr);
+    }
+
+    [Fact]
+    public void Help_lists_every_flag()
+    {
+        var (code, stdout, _) = Run(new[] { "--help" });
+        Assert.Equal(0, code);
+        foreach (var flag in new[] { "--headless", "--automation", "--seed", "--profile", "--size", "--seconds" })
+            Assert.Contains(flag, stdout);
+    }
+
+    private static (int code, string stdout, string stderr) Run(string[] args)
+    {
+        var o = new StringWriter();
+        var e = new StringWriter();
+        int code = Program.Run(args, new StringReader(""), o, e);
+        return (code, o.ToString(), e.ToString());
+    }
+}
