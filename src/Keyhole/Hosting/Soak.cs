@@ -1,0 +1,172 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Keyhole.Automation;
+using Keyhole.Platform;
+
+namespace Keyhole.Hosting;
+
+/// <summary>What one soak run found: nothing, or the first broken rule with the step it broke at.</summary>
+public sealed record SoakResult(int Room, int Seed, int Actions, string? Failure, string? LastAction)
+{
+    public bool Ok => Failure == null;
+    public override string ToString() => Ok
+        ? $"room {Room:00} seed {Seed}: {Actions} actions, ok"
+        : $"room {Room:00} seed {Seed}: FAILED after {Actions} actions ({LastAction}): {Failure}";
+}
+
+/// <summary>
+/// A seeded run of random player input in one room: taps on its objects, drags, swipes, shakes,
+/// tilts, key presses and waits. After every action it checks that no script raised an error, that
+/// no transform became NaN or infinite, that progress never went down and that the preferences file
+/// still reads back as what the game holds. The same room and seed replay the same run.
+/// </summary>
+public sealed class Soak
+{
+    private static readonly string[] Directions = { "up", "down", "left", "right", "upleft", "upright", "downleft", "downright" };
+    private readonly int room, seed;
+    private readonly Random rng;
+
+    public Soak(int room, int seed)
+    {
+        this.room = room;
+        this.seed = seed;
+        rng = new Random(HashCode.Combine(room, seed) & int.MaxValue);
+    }
+
+    public SoakResult Run(int actions)
+    {
+        var profile = Directory.CreateTempSubdirectory("keyhole-soak-").FullName;
+        try
+        {
+            var host = new HeadlessHost(new HeadlessHostOptions { Seed = seed, ProfileFolder = profile, LogOutput = null, StartScene = Keyhole.Game.BuildList.BuildIndexOfRoom(room) });
+            var driver = new GameDriver(host);
+            int roomIndex = Keyhole.Game.BuildList.BuildIndexOfRoom(room);
+            int progress = 0;
+            string last = "start";
+            for (int i = 0; i < actions; i++)
+            {
+                if (host.Engine.ActiveSceneIndex != roomIndex) { last = "reload"; driver.Load(roomIndex.ToString()); }
+                last = Act(driver);
+                var broken = Check(host, driver, ref progress);
+                if (broken != null) return new SoakResult(room, seed, i + 1, broken, last);
+            }
+            return new SoakResult(room, seed, actions, null, last);
+        }
+        finally
+        {
+            try { Directory.Delete(profile, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private string Act(GameDriver d)
+    {
+        var e = d.Engine;
+        int w = e.Screen.Width, h = e.Screen.Height;
+        switch (rng.Next(10))
+        {
+            case 0:
+            case 1:
+            {
+                // Tap one of the room's pressable objects.
+                var targets = new List<SceneObject>();
+                foreach (var c in e.FindAll<Collider>()) if (c.Enabled && !targets.Contains(c.Object)) targets.Add(c.Object);
+                foreach (var b in e.FindAll<UIButton>()) if (!IsLeaving(b)) targets.Add(b.Object);
+                if (targets.Count == 0) goto default;
+                var t = targets[rng.Next(targets.Count)];
+                int index = e.Objects.Where(o => o.Name == t.Name && !o.IsDestroyed).ToList().IndexOf(t);
+                d.Tap($"name={t.Name},index={Math.Max(0, index)}");
+                return "tap " + t.Name;
+            }
+            case 2:
+            {
+                float x = rng.Next(w), y = rng.Next(h);
+                d.Press(x, y);
+                int moves = rng.Next(1, 8);
+                for (int k = 0; k < moves; k++) d.Move(Math.Clamp(x + rng.Next(-300, 300), 0, w - 1), Math.Clamp(y + rng.Next(-200, 200), 0, h - 1));
+                d.Release();
+                return $"drag from {x},{y}";
+            }
+            case 3:
+            {
+                var dir = Directions[rng.Next(Directions.Length)];
+                d.Swipe(dir);
+                return "swipe " + dir;
+            }
+            case 4:
+            {
+                int n = rng.Next(1, 4);
+                d.Shake(n);
+                return "shake " + n;
+            }
+            case 5:
+            {
+                var a = Vector3.Normalize(new Vector3((float)(rng.NextDouble() * 2 - 1), (float)(rng.NextDouble() * 2 - 1), -1f - (float)rng.NextDouble()));
+                d.Accel(a.X, a.Y, a.Z);
+                d.Step(0.2);
+                return $"tilt {a}";
+            }
+            case 6:
+                d.Key(rng.Next(3) == 0 ? "space" : "a");
+                return "key";
+            default:
+            {
+                double s = 0.05 + rng.NextDouble() * 1.5;
+                d.Step(s);
+                return $"wait {s:0.00}";
+            }
+        }
+    }
+
+    /// <summary>The home and reload buttons end the room; the soak stays in it (the arrow may still move it on).</summary>
+    private static bool IsLeaving(UIButton b) => b.Object.Name is "BottoneHome" or "BottoneReload";
+
+    private static string? Check(HeadlessHost host, GameDriver d, ref int progress)
+    {
+        var e = host.Engine;
+        foreach (var ev in d.LastEvents)
+            if (ev.Type == "error") return "script error: " + ev["text"];
+        foreach (var o in e.Objects)
+        {
+            if (o.IsDestroyed) continue;
+            var t = o.Transform;
+            if (!Finite(t.LocalPosition) || !Finite(t.LocalScale) || !double.IsFinite(t.LocalRotation.W))
+                return $"transform of {o.Name} is not finite";
+        }
+        int stored = e.Prefs.HasKey("ultimoLivello") ? e.Prefs.GetInt("ultimoLivello") : 0;
+        if (stored < progress) return $"progress went down from {progress} to {stored}";
+        progress = stored;
+        if (host.ProfileFolder != null)
+        {
+            var onDisk = new FilePreferencesStore(host.ProfileFolder).Load();
+            foreach (var kv in e.Prefs.All)
+                if (!onDisk.TryGetValue(kv.Key, out int v) || v != kv.Value) return $"the preferences file does not hold {kv.Key}={kv.Value}";
+        }
+        return null;
+    }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    /// <summary>Soaks every built room with seeds from <paramref name="seed"/> on until the time is up; prints each run.</summary>
+    public static int RunFor(TimeSpan duration, int seed, int actionsPerRun, TextWriter output)
+    {
+        var rooms = Enumerable.Range(1, Keyhole.Game.BuildList.RoomCount).Where(Keyhole.Game.BuildList.IsRoomBuilt).ToList();
+        var until = DateTime.UtcNow + duration;
+        int failures = 0, runs = 0;
+        for (int s = seed; DateTime.UtcNow < until || runs == 0; s++)
+        {
+            foreach (var room in rooms)
+            {
+                var r = new Soak(room, s).Run(actionsPerRun);
+                runs++;
+                if (!r.Ok) failures++;
+                if (!r.Ok) output.WriteLine(r + $"  (replay: keyhole --soak --room {room} --seed {s})");
+                if (DateTime.UtcNow >= until && runs > 0) break;
+            }
+        }
+        output.WriteLine(JsonValuesSummary(runs, failures));
+        return failures == 0 ? 0 : 1;
+    }
+
+    private static string JsonValuesSummary(int runs, int failures)
+        => JsonValues.Serialize(new JsonObject { ["runs"] = runs, ["failures"] = failures });
+}
