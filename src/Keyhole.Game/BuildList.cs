@@ -16,6 +16,8 @@ public static class BuildList
     {
         [1] = Rooms.Room01.Room01Scene.Build,
         [2] = Rooms.Room02.Room02Scene.Build,
+        [3] = Rooms.Room03.Room03Scene.Build,
+        [5] = Rooms.Room05.Room05Scene.Build,
     };
 
     public static IReadOnlyList<SceneDef> Scenes { get; } = Make();

@@ -141,10 +141,10 @@ public class FlowTests
     public void Moving_on_stores_progress_that_never_goes_down()
     {
         using var p = new Play();
-        p.Load(8); // room 7, level 3
+        p.Load(10); // room 9 (still a placeholder), level 24
         p.LeaveThroughArrow();
-        Assert.Equal(4, p.Stored);
-        Assert.Equal(9, p.StepUntilSceneChanges()); // level 4
+        Assert.Equal(25, p.Stored);
+        Assert.Equal(19, p.StepUntilSceneChanges()); // level 25
 
         p.SetPref(10);
         p.Load(2); // room 1, level 1, replayed
@@ -173,9 +173,9 @@ public class FlowTests
     {
         using var p = new Play();
         p.SetPref(5);
-        p.Load(9);
+        p.Load(17);
         p.Tap("class=UI_Reload");
-        Assert.Equal(9, StepUntilReloaded(p));
+        Assert.Equal(17, StepUntilReloaded(p));
         p.Tap("class=UI_Home");
         Assert.Equal(0, p.StepUntilSceneChanges());
         Assert.Equal(5, p.Stored);
@@ -206,7 +206,7 @@ public class FlowTests
     public void The_arrow_is_invisible_and_unpressable_until_shown_then_pulses()
     {
         using var p = new Play();
-        p.Load(12);
+        p.Load(17);
         var early = p.Driver.Tap("Freccia");
         Assert.False(early["ok"]!.GetValue<bool>());
         Assert.Contains("scale 0", early["error"]!.GetValue<string>());
@@ -268,7 +268,7 @@ public class FlowTests
     }
 
     [Theory]
-    [InlineData(6, 5)]
+    [InlineData(17, 16)]
     [InlineData(41, 40)]
     public void Rooms_not_built_yet_say_which_room_they_are(int index, int room)
     {
