@@ -18,6 +18,8 @@ public static class BuildList
         [2] = Rooms.Room02.Room02Scene.Build,
         [3] = Rooms.Room03.Room03Scene.Build,
         [5] = Rooms.Room05.Room05Scene.Build,
+        [7] = Rooms.Room07.Room07Scene.Build,
+        [8] = Rooms.Room08.Room08Scene.Build,
     };
 
     public static IReadOnlyList<SceneDef> Scenes { get; } = Make();

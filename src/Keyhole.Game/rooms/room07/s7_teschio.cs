@@ -1,0 +1,79 @@
+using System.Numerics;
+using Keyhole.Game.Room;
+using Keyhole.Platform;
+
+namespace Keyhole.Game.Rooms.Room07;
+
+/// <summary>
+/// Room 7's skull, which is also the room's manager. Held down, it turns clockwise (about its own Z
+/// axis, negatively) one full turn per <see cref="sogliaTempo"/> seconds; let go early, it snaps
+/// upright and the count starts again. Held longer than that, it chimes and shrinks away, and five
+/// seconds later the door fades out and shrinks.
+/// </summary>
+public class s7_teschio : Script
+{
+    public bool premuto;
+    public float tempoPremuto;
+    public float sogliaTempo = 5f;
+    public bool fine;
+    public float rot1;
+    public SceneObject? porta;
+    public Camera? cam;
+    public AudioSource? audio;
+    public AudioClip? campanelle;
+    public AudioClip? aperturaporta;
+    public AudioClip? ingresso;
+    public Vector3 iniziale;
+    public Vector3 finale;
+
+    protected override void OnStart()
+    {
+        campanelle = LoadClip("suoni/campanelle");
+        aperturaporta = LoadClip("suoni/aperturaporta");
+        ingresso = LoadClip("suoni/ingresso");
+        audio = AddAudioSource();
+        audio.PlayOneShot(ingresso);
+        finale = new Vector3(7f, 7.48f, 0.1f);
+        if (cam != null) RoomKit.Enter(cam.Transform, finale, out iniziale);
+    }
+
+    protected override void OnPressed() => premuto = true;
+
+    protected override void OnReleased() => premuto = false;
+
+    protected override void OnFrame()
+    {
+        if (fine) return;
+        if (premuto)
+        {
+            tempoPremuto += Time.DeltaTime;
+            if (tempoPremuto > sogliaTempo)
+            {
+                audio?.PlayOneShot(campanelle!);
+                fine = true;
+                Transform.TweenScale(Vector3.Zero, 5f);
+                Invoke(nameof(apriPorta), 5f);
+            }
+            // The turn so far is worked out from the time held, so it does not drift with the frame rate.
+            float nuovaRotazione = tempoPremuto / sogliaTempo * 360f;
+            Transform.RotateLocal(new Vector3(0, 0, -(nuovaRotazione - rot1)));
+            rot1 = nuovaRotazione;
+        }
+        else
+        {
+            tempoPremuto = 0;
+            rot1 = 0;
+            Transform.RotateLocal(new Vector3(0, 0, -Transform.EulerAngles.Z));
+        }
+    }
+
+    private void apriPorta()
+    {
+        audio?.PlayOneShot(aperturaporta!);
+        RoomKit.ShowExitArrow(Engine);
+        cam?.Transform.TweenPosition(finale, 5f);
+        var door = porta?.GetComponent<MeshRenderer>();
+        if (door == null) return;
+        door.TweenAlpha(0f, 2f).OnComplete(() => porta!.Transform.TweenScale(Vector3.Zero, 5f));
+    }
+}
