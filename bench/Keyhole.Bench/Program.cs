@@ -8,7 +8,7 @@ namespace Keyhole.Bench;
 
 /// <summary>
 /// Whole-game figures (default): game seconds simulated per wall second in a scene, and bytes
-/// allocated per frame once nothing new is starting. `--bdn` runs the BenchmarkDotNet suite instead.
+/// allocated per frame once nothing new is starting. `--bdn` runs the BenchmarkDotNet suite instead (frames and one physics step).
 /// </summary>
 public static class Program
 {
@@ -16,7 +16,8 @@ public static class Program
     {
         if (args.Contains("--bdn"))
         {
-            BenchmarkRunner.Run<FrameBenchmarks>(args: args.Where(a => a != "--bdn").ToArray());
+            // e.g. --bdn --filter '*Physics*'
+            BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args.Where(a => a != "--bdn").ToArray());
             return 0;
         }
         double seconds = 600;

@@ -53,6 +53,7 @@ public sealed partial class Engine
         Tweens = new TweenEngine(this);
         Swipes = new SwipeDetector();
         Screen = new ScreenInfo { Width = options.ScreenWidth, Height = options.ScreenHeight };
+        Physics = new PhysicsWorld(this);
     }
 
     public EngineOptions Options { get; }
