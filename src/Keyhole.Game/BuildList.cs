@@ -20,6 +20,8 @@ public static class BuildList
         [5] = Rooms.Room05.Room05Scene.Build,
         [7] = Rooms.Room07.Room07Scene.Build,
         [8] = Rooms.Room08.Room08Scene.Build,
+        [12] = Rooms.Room12.Room12Scene.Build,
+        [14] = Rooms.Room14.Room14Scene.Build,
     };
 
     public static IReadOnlyList<SceneDef> Scenes { get; } = Make();
