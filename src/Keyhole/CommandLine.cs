@@ -26,6 +26,12 @@ public sealed class CommandLine
     public int Height { get; private set; } = DefaultHeight;
     /// <summary>How long a headless run without automation lasts.</summary>
     public double Seconds { get; private set; } = DefaultSeconds;
+    /// <summary>Run the random-input soak of the built rooms instead of the game.</summary>
+    public bool Soak { get; private set; }
+    public double Minutes { get; private set; } = 1;
+    /// <summary>With --soak: only this room (for replaying a failure).</summary>
+    public int? Room { get; private set; }
+    public int Actions { get; private set; } = 200;
 
     private static readonly (string flag, string? value, string help)[] Flags =
     {
@@ -35,6 +41,10 @@ public sealed class CommandLine
         ("--profile", "DIR", "folder of the saved progress (default: the user's data folder)"),
         ("--size", "WxH", "screen size in pixels (default 1280x720)"),
         ("--seconds", "S", "with --headless alone: run S seconds of game, then exit (default 10)"),
+        ("--soak", null, "random player input in every built room; prints each failure with its seed"),
+        ("--minutes", "M", "with --soak: how long to keep going (default 1)"),
+        ("--room", "N", "with --soak: only room N"),
+        ("--actions", "N", "with --soak: actions per run (default 200)"),
         ("--help", null, "print this help"),
     };
 
@@ -45,6 +55,7 @@ public sealed class CommandLine
             var lines = new List<string>
             {
                 "usage: keyhole [--headless [--automation]] [--seed N] [--profile DIR] [--size WxH] [--seconds S]",
+                "       keyhole --soak [--minutes M] [--seed S] [--room N] [--actions N]",
             };
             foreach (var (flag, value, help) in Flags)
                 lines.Add($"  {(value == null ? flag : flag + " " + value),-18} {help}");
@@ -106,6 +117,22 @@ public sealed class CommandLine
                     || w < 1 || h < 1 || w > 16384 || h > 16384)
                     throw new CommandLineException($"--size expects WIDTHxHEIGHT in pixels (such as 1280x720), not '{value}'");
                 Width = w; Height = h;
+                break;
+            case "--soak": Soak = true; break;
+            case "--minutes":
+                if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double m) || !double.IsFinite(m) || m < 0 || m > 100000)
+                    throw new CommandLineException($"--minutes expects a number of minutes, not '{value}'");
+                Minutes = m;
+                break;
+            case "--room":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int room) || room < 1 || room > 40)
+                    throw new CommandLineException($"--room expects a room number from 1 to 40, not '{value}'");
+                Room = room;
+                break;
+            case "--actions":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > 1_000_000)
+                    throw new CommandLineException($"--actions expects a positive whole number, not '{value}'");
+                Actions = n;
                 break;
             case "--seconds":
                 if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !double.IsFinite(s) || s < 0 || s > 86400)

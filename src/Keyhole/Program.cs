@@ -17,6 +17,9 @@ public static class Program
     /// <summary>The whole program over the given streams; returns the exit code.</summary>
     public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr)
     {
+        // Without --headless the game opens its window; the window's own flags are parsed there.
+        if (!args.Contains("--headless") && !args.Contains("--soak"))
+            return Keyhole.Desktop.DesktopHost.RunCommandLine(args, stdin, stdout, stderr);
         CommandLine cl;
         try { cl = CommandLine.Parse(args); }
         catch (CommandLineException e)
@@ -29,9 +32,11 @@ public static class Program
             stdout.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (cl.Soak)
+            return Soak.RunFor(TimeSpan.FromMinutes(cl.Minutes), cl.Seed ?? 1, cl.Actions, stdout, cl.Room);
         if (!cl.Headless)
         {
-            stderr.WriteLine("keyhole: the window host is not built yet; run with --headless");
+            stderr.WriteLine("keyhole: --headless is needed here (try --help)");
             return 2;
         }
 

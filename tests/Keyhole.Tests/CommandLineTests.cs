@@ -40,11 +40,19 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Without_headless_the_window_is_not_there_yet()
+    public void A_window_start_at_a_level_that_does_not_exist_is_refused_before_any_window_opens()
     {
-        var (code, _, stderr) = Run(Array.Empty<string>());
+        var (code, _, stderr) = Run(new[] { "--level", "99" });
         Assert.Equal(2, code);
-        Assert.Contains("window host is not built yet", stderr);
+        Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void A_short_soak_of_one_room_runs_and_reports()
+    {
+        var (code, stdout, _) = Run(new[] { "--soak", "--room", "1", "--minutes", "0", "--actions", "20", "--seed", "3" });
+        Assert.Equal(0, code);
+        Assert.Contains("\"failures\":0", stdout);
     }
 
     [Fact]

@@ -147,9 +147,14 @@ public sealed class Soak
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     /// <summary>Soaks every built room with seeds from <paramref name="seed"/> on until the time is up; prints each run.</summary>
-    public static int RunFor(TimeSpan duration, int seed, int actionsPerRun, TextWriter output)
+    public static int RunFor(TimeSpan duration, int seed, int actionsPerRun, TextWriter output, int? onlyRoom = null)
     {
-        var rooms = Enumerable.Range(1, Keyhole.Game.BuildList.RoomCount).Where(Keyhole.Game.BuildList.IsRoomBuilt).ToList();
+        var rooms = Enumerable.Range(1, Keyhole.Game.BuildList.RoomCount).Where(Keyhole.Game.BuildList.IsRoomBuilt).Where(r => onlyRoom == null || r == onlyRoom).ToList();
+        if (rooms.Count == 0)
+        {
+            output.WriteLine($"keyhole: room {onlyRoom} is not built yet");
+            return 2;
+        }
         var until = DateTime.UtcNow + duration;
         int failures = 0, runs = 0;
         for (int s = seed; DateTime.UtcNow < until || runs == 0; s++)
@@ -159,7 +164,7 @@ public sealed class Soak
                 var r = new Soak(room, s).Run(actionsPerRun);
                 runs++;
                 if (!r.Ok) failures++;
-                if (!r.Ok) output.WriteLine(r + $"  (replay: keyhole --soak --room {room} --seed {s})");
+                if (!r.Ok) output.WriteLine(r + $"  (replay: keyhole --soak --room {room} --seed {s} --actions {actionsPerRun} --minutes 0)");
                 if (DateTime.UtcNow >= until && runs > 0) break;
             }
         }

@@ -1,0 +1,46 @@
+#!/usr/bin/env bash
+# Frame timings of the window: every built scene at 1280x720 under a private Xvfb, first through the
+# whole game (engine, lights, textures, particles, controls), then the same meshes in a bare loop with
+# one plain shader and no engine. One JSON line per run goes to bench/window/results.txt.
+#
+#   bench/window/run.sh [frames]        (default 600)
+#
+# The figures are those of the machine it runs on: under Xvfb the GPU is Mesa's software renderer.
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+
+frames="${1:-600}"
+out="bench/window/results.txt"
+# KEYHOLE_EXE measures another build (a published one, say) instead of building this tree.
+if [ -n "${KEYHOLE_EXE:-}" ]; then
+  exe="$KEYHOLE_EXE"
+else
+  dotnet build src/Keyhole -c Release -v quiet -nologo >/dev/null
+  exe="src/Keyhole/bin/Release/net10.0/keyhole.dll"
+fi
+
+command -v Xvfb >/dev/null || { echo "bench/window: Xvfb is needed (apt-get install xvfb)" >&2; exit 1; }
+display=""
+for n in $(seq 150 199); do
+  if [ ! -e "/tmp/.X$n-lock" ] && [ ! -e "/tmp/.X11-unix/X$n" ]; then display=":$n"; break; fi
+done
+[ -n "$display" ] || { echo "bench/window: no free X display" >&2; exit 1; }
+Xvfb "$display" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
+xvfb=$!
+trap 'kill "$xvfb" 2>/dev/null || true; rm -rf "$tmp"' EXIT
+tmp=$(mktemp -d)
+for _ in $(seq 1 100); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.05; done
+
+run() {
+  DISPLAY="$display" XDG_CONFIG_HOME="$tmp/config" ALSA_CONFIG_PATH=/dev/null PULSE_SERVER="unix:$tmp/none" \
+    dotnet "$exe" --profile "$tmp/profile" --seed 1 --size 1280x720 "$@" 2>>"$tmp/stderr.log"
+}
+
+{
+  echo "# keyhole window frame timings, $(date -u +%Y-%m-%dT%H:%M:%SZ), $frames frames each, 1280x720"
+  echo "# $(uname -srm); $(grep -m1 'model name' /proc/cpuinfo 2>/dev/null | sed 's/.*: //'), $(nproc) threads"
+  for scene in 0 1 2 3; do run --bench --frames "$frames" --scene "$scene"; done
+  for scene in 0 1 2 3; do run --bench-bare --frames "$frames" --scene "$scene"; done
+} > "$out.tmp"
+mv "$out.tmp" "$out"
+cat "$out"

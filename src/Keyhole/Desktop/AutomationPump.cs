@@ -1,0 +1,92 @@
+using System.Collections.Concurrent;
+using System.Text.Json.Nodes;
+using Keyhole.Automation;
+
+namespace Keyhole.Desktop;
+
+/// <summary>
+/// The automation protocol in the window. A background thread reads lines into a queue, so the frame
+/// loop never waits for input; between frames the loop runs what has arrived, in order, on its own
+/// thread, through the same session and driver as the headless game. "screenshot &lt;file&gt;" is the
+/// window's own command: the pump stops there and hands the file name to the loop, which answers it
+/// after the frame holding every earlier command's effect has been drawn.
+/// </summary>
+public sealed class AutomationPump
+{
+    private readonly ConcurrentQueue<string?> lines = new();
+    private readonly AutomationSession session;
+    private readonly TextWriter output;
+    private readonly Thread reader;
+
+    public AutomationPump(AutomationSession session, TextReader input, TextWriter output)
+    {
+        this.session = session;
+        this.output = output;
+        reader = new Thread(() => Read(input)) { IsBackground = true, Name = "automation input" };
+        reader.Start();
+    }
+
+    /// <summary>True once "quit" was answered or the input ended.</summary>
+    public bool Ended { get; private set; }
+
+    private void Read(TextReader input)
+    {
+        try
+        {
+            string? line;
+            while ((line = input.ReadLine()) != null) lines.Enqueue(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException) { }
+        lines.Enqueue(null);
+    }
+
+    /// <summary>
+    /// Runs the commands that have arrived, up to and not including the first screenshot, whose file
+    /// name it returns (the caller saves the frame and then calls <see cref="AnswerScreenshot"/>).
+    /// </summary>
+    public string? RunPending()
+    {
+        while (!Ended && lines.TryPeek(out var line))
+        {
+            if (line == null) { lines.TryDequeue(out _); Ended = true; return null; }
+            if (IsScreenshot(line, out var file, out var error))
+            {
+                lines.TryDequeue(out _);
+                if (error != null) { Write(new JsonObject { ["ok"] = false, ["error"] = error }); continue; }
+                return file;
+            }
+            lines.TryDequeue(out _);
+            var answer = session.Execute(line);
+            if (answer != null) Write(answer);
+            if (session.Ended) Ended = true;
+        }
+        return null;
+    }
+
+    public void AnswerScreenshot(string file, string? error)
+    {
+        Write(error == null
+            ? new JsonObject { ["ok"] = true, ["file"] = Path.GetFullPath(file) }
+            : new JsonObject { ["ok"] = false, ["error"] = error });
+    }
+
+    private void Write(JsonObject answer)
+    {
+        output.WriteLine(JsonValues.Serialize(answer));
+        output.Flush();
+    }
+
+    /// <summary>Recognises "screenshot &lt;file&gt;" (the file may be quoted).</summary>
+    public static bool IsScreenshot(string line, out string? file, out string? error)
+    {
+        file = null; error = null;
+        var t = line.Trim();
+        if (!t.StartsWith("screenshot", StringComparison.OrdinalIgnoreCase)) return false;
+        if (t.Length > 10 && !char.IsWhiteSpace(t[10])) return false;
+        var rest = t[10..].Trim();
+        if (rest.Length >= 2 && rest[0] == '"' && rest[^1] == '"') rest = rest[1..^1];
+        if (rest.Length == 0) { error = "screenshot expects a file name"; return true; }
+        file = rest;
+        return true;
+    }
+}

@@ -1,0 +1,394 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Keyhole.Automation;
+using Keyhole.Platform;
+using Raylib_cs;
+
+namespace Keyhole.Desktop;
+
+/// <summary>
+/// The game in a window: 1280x720 by default, resizable, MSAA 4x, vsync, titled "Keyhole".
+/// <para>
+/// Each frame: the window's size goes into <c>engine.Screen</c>; the desktop controls write the
+/// frame's input; unless the pause menu is open, the engine runs one frame of the real time that
+/// passed; then the scene is drawn, then its on-screen controls, the advertising card when one is
+/// showing (its close button closes it early; while it is up the pointer does not reach the game),
+/// and the controls' overlays on top. The window closes on its close button or when the player
+/// chooses Quit.
+/// </para>
+/// <para>
+/// With automation the game advances only when a command says so (exactly as headless, through the
+/// same driver, with the same scriptable advertising network), and the window just shows each state;
+/// "screenshot &lt;file&gt;" saves the window as it is after the commands before it.
+/// </para>
+/// <para>
+/// With a benchmark the window draws frames back to back without vsync, the game advancing 1/60 s a
+/// frame so every run plays the same, and prints one JSON line of timings. The bare benchmark draws
+/// the same scene's meshes with one plain shader and no engine at all, for comparison.
+/// </para>
+/// </summary>
+public static class DesktopHost
+{
+    public const string Title = "Keyhole";
+
+    /// <summary>The window's command line: parses, runs, returns the exit code (2 for a bad command line).</summary>
+    public static int RunCommandLine(IReadOnlyList<string> args, TextReader stdin, TextWriter stdout, TextWriter stderr)
+    {
+        if (DesktopCommandLine.WantsHelp(args))
+        {
+            stdout.WriteLine(CommandLine.Usage);
+            stdout.WriteLine(DesktopCommandLine.Usage);
+            return 0;
+        }
+        DesktopOptions options;
+        try { options = DesktopCommandLine.Parse(args, stdin, stdout, stderr); }
+        catch (CommandLineException e)
+        {
+            stderr.WriteLine("keyhole: " + e.Message);
+            return 2;
+        }
+        return Run(options);
+    }
+
+    /// <summary>Opens the window and runs until it closes; returns the exit code.</summary>
+    public static int Run(DesktopOptions o)
+    {
+        var err = o.Error;
+        int start;
+        try { start = StartScene(o); }
+        catch (ArgumentException e)
+        {
+            err.WriteLine("keyhole: " + e.Message);
+            return 2;
+        }
+        string? why = NativeSupport.WhyNoDisplay();
+        if (why != null)
+        {
+            err.WriteLine("keyhole: " + why);
+            return 1;
+        }
+
+        NativeSupport.RouteRaylibLog(err, Environment.GetEnvironmentVariable("KEYHOLE_RAYLIB_LOG") == "info" ? NativeSupport.Info : NativeSupport.Warning);
+        bool bench = o.BenchFrames != null;
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        if (!bench) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(o.Width, o.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            err.WriteLine("keyhole: the window could not be opened");
+            return 1;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(320, 180);
+            // Vsync paces a real display; where it cannot (a virtual one) the loop still waits for
+            // the monitor's rate rather than spinning. The benchmark runs flat out.
+            if (bench) Raylib.SetTargetFPS(0);
+            else Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+            return o.BenchBare ? RunBare(o, start) : RunGame(o, start);
+        }
+        catch (Exception e)
+        {
+            err.WriteLine($"keyhole: the window stopped: {e.GetType().Name}: {e.Message}");
+            err.WriteLine(e.StackTrace);
+            return 1;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>The build index the window opens at: --scene, else --level through the level table, else home.</summary>
+    public static int StartScene(DesktopOptions o)
+    {
+        if (o.Scene is int scene)
+        {
+            if (scene < 0 || scene >= (o.Scenes ?? Keyhole.Game.BuildList.Scenes).Count) throw new ArgumentException($"there is no scene {scene}");
+            return scene;
+        }
+        if (o.Level is int level)
+        {
+            int index = Keyhole.Game.Flow.LevelLoader.BuildIndexOf(level);
+            if (index < 0) throw new ArgumentException($"there is no level {level}");
+            return index;
+        }
+        return Keyhole.Game.BuildList.HomeIndex;
+    }
+
+    /// <summary>The engine as the headless host makes it, with the window's audio and advertising.</summary>
+    private static Engine CreateEngine(DesktopOptions o, IAudioOutput audio, IAdNetwork ads, out string profile, out int seed)
+    {
+        profile = o.Profile ?? FilePreferencesStore.DefaultFolder();
+        seed = o.Seed ?? Environment.TickCount;
+        return new Engine(new EngineOptions
+        {
+            Scenes = o.Scenes ?? Keyhole.Game.BuildList.Scenes,
+            PreferencesStore = new FilePreferencesStore(profile),
+            AdNetwork = ads,
+            AudioOutput = audio,
+            Seed = seed,
+            ScreenWidth = Raylib.GetScreenWidth(),
+            ScreenHeight = Raylib.GetScreenHeight(),
+            LogOutput = o.Error,
+        });
+    }
+
+    // ------------------------------------------------------------------ the game
+
+    private static int RunGame(DesktopOptions o, int start)
+    {
+        var err = o.Error;
+        bool automation = o.Automation != null;
+        bool bench = o.BenchFrames != null;
+        using var fonts = new FontSet(err);
+        using var renderer = new Renderer();
+        var ui = new UiPainter(fonts);
+        var audio = RaylibAudioOutput.Open(err);
+        try
+        {
+            // Scripted sessions script their advertisements, as headless; players get the offline cards.
+            IAdNetwork ads = automation ? new ScriptableAdNetwork() : new OfflineAdNetwork();
+            var engine = CreateEngine(o, audio, ads, out var profile, out var seed);
+            engine.LoadSceneNow(start);
+            err.WriteLine($"keyhole: window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, seed {seed}, profile {profile}");
+
+            var settings = DesktopSettings.Load();
+            var controls = new DesktopControls(engine, settings);
+            if (settings.Fullscreen && !automation && !bench && o.Screenshot == null) DesktopControls.SetFullscreen(true);
+
+            AutomationPump? pump = null;
+            if (automation)
+            {
+                var driver = new GameDriver(engine, ads as ScriptableAdNetwork, GameDriver.GameLevelOf);
+                pump = new AutomationPump(new AutomationSession(driver), o.Automation!, o.AutomationOutput ?? o.Output);
+            }
+
+            int benchFrames = o.BenchFrames ?? 0;
+            var frameMs = new List<double>(benchFrames);
+            var updateMs = new List<double>(benchFrames);
+            var benchClock = Stopwatch.StartNew();
+            // Real time between frames, measured here: the first frame is not charged with start-up.
+            var frameClock = Stopwatch.StartNew();
+            bool firstFrame = true;
+            double elapsed = 0;
+            Rectangle? adClose = null;
+            int exitCode = 0;
+
+            while (!Raylib.WindowShouldClose() && !controls.QuitRequested)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                engine.Screen.Width = w;
+                engine.Screen.Height = h;
+                float real = (float)frameClock.Elapsed.TotalSeconds;
+                frameClock.Restart();
+                float dt = bench || firstFrame ? 1f / 60f : real;
+                firstFrame = false;
+                elapsed += dt;
+
+                string? commandShot = null;
+                if (pump != null)
+                {
+                    commandShot = pump.RunPending();
+                    if (pump.Ended && commandShot == null) break;
+                }
+                else
+                {
+                    controls.ReadInput(engine.Input, dt);
+                    if (engine.Ads.Showing != null)
+                    {
+                        // The card is on top of the game: the pointer is the card's.
+                        if (adClose is Rectangle r && Raylib.IsMouseButtonPressed(MouseButton.Left)
+                            && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), r)
+                            && engine.Ads is OfflineAdNetwork offline)
+                            offline.Close();
+                        engine.Input.SetPointer(engine.Input.PointerPosition, false);
+                    }
+                    if (!controls.Paused) engine.Frame(dt);
+                }
+                long t1 = Stopwatch.GetTimestamp();
+                if (audio is RaylibAudioOutput live) live.Update();
+
+                Raylib.BeginDrawing();
+                renderer.Draw(engine, w, h);
+                ui.DrawCanvases(engine, w, h);
+                ui.DrawBanners(engine, w, h);
+                adClose = ui.DrawAdCard(engine, w, h, Raylib.GetMousePosition());
+                controls.DrawOverlay(w, h, fonts.Regular);
+
+                if (commandShot != null) pump!.AnswerScreenshot(commandShot, SaveScreen(commandShot));
+                if (controls.ScreenshotRequested is string asked)
+                {
+                    controls.ScreenshotRequested = null;
+                    var problem = SaveScreen(asked);
+                    err.WriteLine(problem == null ? $"keyhole: screenshot saved to {asked}" : $"keyhole: {problem}");
+                }
+                bool done = false;
+                if (o.Screenshot != null && elapsed >= o.After)
+                {
+                    var problem = SaveScreen(o.Screenshot);
+                    if (problem != null) { err.WriteLine("keyhole: " + problem); exitCode = 1; }
+                    done = true;
+                }
+                Raylib.EndDrawing();
+                long t2 = Stopwatch.GetTimestamp();
+
+                if (bench)
+                {
+                    frameMs.Add(Stopwatch.GetElapsedTime(t0, t2).TotalMilliseconds);
+                    updateMs.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+                    if (frameMs.Count >= benchFrames)
+                    {
+                        double seconds = benchClock.Elapsed.TotalSeconds;
+                        var stats = renderer.Stats;
+                        PrintBench(o.Output, "game", engine.ActiveScene?.Name, engine.ActiveSceneIndex, w, h, frameMs, updateMs, seconds,
+                            stats.Opaque + stats.Transparent);
+                        break;
+                    }
+                }
+                if (done) break;
+            }
+            return exitCode;
+        }
+        finally
+        {
+            (audio as IDisposable)?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Saves what has been drawn so far this frame as a PNG. Returns null on success, else why not.
+    /// Call between BeginDrawing and EndDrawing, after everything is drawn.
+    /// </summary>
+    private static string? SaveScreen(string file)
+    {
+        try
+        {
+            string full = Path.GetFullPath(file);
+            if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                return $"screenshot {file}: the file name must end in .png";
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // What is queued for drawing must reach the picture.
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                if (!Raylib.ExportImage(image, full)) return $"screenshot {file} could not be written";
+            }
+            finally { Raylib.UnloadImage(image); }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"screenshot {file}: {e.Message}";
+        }
+    }
+
+    // ------------------------------------------------------------------ the bare benchmark
+
+    private readonly record struct BareItem(Keyhole.Platform.Mesh Mesh, Matrix4x4 Model, Vector4 Color);
+
+    /// <summary>
+    /// The scene's meshes as they stand after one frame, drawn with one plain shader (colour times
+    /// texture, no lights, no fog, no particles, no controls) in a loop with no engine: what the GPU
+    /// and raylib cost on their own.
+    /// </summary>
+    private static int RunBare(DesktopOptions o, int start)
+    {
+        var engine = CreateEngine(o, new SilentAudioOutput(), new OfflineAdNetwork(), out _, out _);
+        engine.LoadSceneNow(start);
+        engine.Frame(1f / 60f);
+        var camera = engine.MainCamera;
+        var items = new List<BareItem>();
+        foreach (var r in engine.FindAll<MeshRenderer>())
+        {
+            if (!r.Enabled || r.Mesh == null) continue;
+            var s = r.Transform.LossyScale;
+            if (s.X == 0 || s.Y == 0 || s.Z == 0) continue;
+            items.Add(new BareItem(r.Mesh, r.Transform.LocalToWorld, r.Material.Color));
+        }
+        var background = Renderer.ToColor(engine.ActiveScene?.BackgroundColor ?? new Vector4(0, 0, 0, 1));
+
+        var shader = Raylib.LoadShaderFromMemory(SceneShader.Vertex, SceneShader.PlainFragment);
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        int locColor = Raylib.GetShaderLocation(shader, "baseColor");
+        int locUv = Raylib.GetShaderLocation(shader, "uvScale");
+        Raylib.SetShaderValue(shader, locUv, 1f, ShaderUniformDataType.Float);
+        using var meshes = new MeshCache();
+
+        int n = o.BenchFrames ?? DesktopOptions.DefaultBenchFrames;
+        var frameMs = new List<double>(n);
+        var updateMs = new List<double>(n);
+        var clock = Stopwatch.StartNew();
+        int w = 0, h = 0;
+        for (int i = 0; i < n && !Raylib.WindowShouldClose(); i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            w = Raylib.GetScreenWidth(); h = Raylib.GetScreenHeight();
+            engine.Screen.Width = w; engine.Screen.Height = h;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(background);
+            if (camera != null)
+            {
+                Renderer.Begin3D(RenderMath.View(camera), RenderMath.Projection(camera, w, h));
+                foreach (var item in items)
+                {
+                    Raylib.SetShaderValue(shader, locColor, item.Color, ShaderUniformDataType.Vec4);
+                    var model = Matrix4x4.Transpose(item.Model);
+                    foreach (var part in meshes.Get(item.Mesh)) Raylib.DrawMesh(part, material, model);
+                }
+                Renderer.End3D();
+            }
+            Raylib.EndDrawing();
+            meshes.EndFrame();
+            long t1 = Stopwatch.GetTimestamp();
+            frameMs.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+            updateMs.Add(0);
+        }
+        PrintBench(o.Output, "bare", engine.ActiveScene?.Name, engine.ActiveSceneIndex, w, h, frameMs, updateMs, clock.Elapsed.TotalSeconds, items.Count);
+        Raylib.UnloadMaterial(material);
+        return 0;
+    }
+
+    // ------------------------------------------------------------------ figures
+
+    private static void PrintBench(TextWriter output, string mode, string? scene, int index, int w, int h,
+        List<double> frameMs, List<double> updateMs, double seconds, int objects)
+    {
+        var line = new JsonObject
+        {
+            ["mode"] = mode,
+            ["scene"] = scene,
+            ["index"] = index,
+            ["width"] = w,
+            ["height"] = h,
+            ["frames"] = frameMs.Count,
+            ["objects"] = objects,
+            ["frameMedianMs"] = Round(Percentile(frameMs, 0.5)),
+            ["frameP99Ms"] = Round(Percentile(frameMs, 0.99)),
+            ["updateMedianMs"] = Round(Percentile(updateMs, 0.5)),
+            ["updateP99Ms"] = Round(Percentile(updateMs, 0.99)),
+            ["fps"] = Round(seconds > 0 ? frameMs.Count / seconds : 0),
+        };
+        output.WriteLine(line.ToJsonString());
+        output.Flush();
+    }
+
+    private static double Round(double v) => Math.Round(v, 3);
+
+    /// <summary>The nearest-rank percentile (p in 0..1) of the values; 0 for none.</summary>
+    public static double Percentile(IReadOnlyList<double> values, double p)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = values.OrderBy(v => v).ToArray();
+        int rank = (int)Math.Ceiling(p * sorted.Length);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+    }
+}

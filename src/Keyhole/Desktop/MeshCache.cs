@@ -1,0 +1,176 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using RlMesh = Raylib_cs.Mesh;
+using Raylib = Raylib_cs.Raylib;
+
+namespace Keyhole.Desktop;
+
+/// <summary>
+/// Our meshes on the GPU: each <see cref="Keyhole.Platform.Mesh"/> is uploaded the first time it is
+/// drawn and kept (with its triangles turned round: see <see cref="Split"/>), keyed by the instance (and uploaded again when its <see cref="Keyhole.Platform.Mesh.Version"/>
+/// moves). raylib meshes index with 16 bits, so a mesh of more than 65535 vertices goes up in several
+/// parts. Scenes make new meshes on every load, so what has not been drawn for a while is let go.
+/// Needs a window (an OpenGL context).
+/// </summary>
+public sealed class MeshCache : IDisposable
+{
+    /// <summary>Most vertices one raylib mesh can index.</summary>
+    public const int MaxVertices = 65535;
+    /// <summary>A mesh not drawn for this many frames is unloaded.</summary>
+    public const int KeepFrames = 240;
+
+    private sealed class Entry
+    {
+        public RlMesh[] Parts = Array.Empty<RlMesh>();
+        public int Version;
+        public long LastUsed;
+    }
+
+    private readonly Dictionary<Keyhole.Platform.Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private long frame;
+
+    public int Count => entries.Count;
+
+    /// <summary>The uploaded parts of a mesh (none for a mesh without triangles).</summary>
+    public RlMesh[] Get(Keyhole.Platform.Mesh mesh)
+    {
+        if (entries.TryGetValue(mesh, out var e))
+        {
+            if (e.Version != mesh.Version)
+            {
+                Unload(e);
+                e.Parts = Upload(mesh);
+                e.Version = mesh.Version;
+            }
+            e.LastUsed = frame;
+            return e.Parts;
+        }
+        e = new Entry { Parts = Upload(mesh), Version = mesh.Version, LastUsed = frame };
+        entries[mesh] = e;
+        return e.Parts;
+    }
+
+    /// <summary>Call once a frame: counts frames and lets go of meshes no longer drawn.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 60 != 0) return;
+        List<Keyhole.Platform.Mesh>? stale = null;
+        foreach (var (m, e) in entries)
+            if (frame - e.LastUsed > KeepFrames) (stale ??= new()).Add(m);
+        if (stale == null) return;
+        foreach (var m in stale)
+        {
+            Unload(entries[m]);
+            entries.Remove(m);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in entries.Values) Unload(e);
+        entries.Clear();
+    }
+
+    private static void Unload(Entry e)
+    {
+        foreach (var p in e.Parts) Raylib.UnloadMesh(p);
+        e.Parts = Array.Empty<RlMesh>();
+    }
+
+    private static RlMesh[] Upload(Keyhole.Platform.Mesh mesh)
+    {
+        var parts = Split(mesh, MaxVertices);
+        var result = new RlMesh[parts.Count];
+        for (int i = 0; i < parts.Count; i++) result[i] = UploadPart(mesh, parts[i]);
+        return result;
+    }
+
+    private static readonly int[] TurnedRound = { 0, 2, 1 };
+
+    /// <summary>One part of a mesh: the source vertices it uses and its triangles in its own numbering.</summary>
+    public readonly record struct Part(int[] Vertices, ushort[] Indices);
+
+    /// <summary>
+    /// Cuts a mesh into parts of at most <paramref name="maxVertices"/> vertices each, keeping every
+    /// triangle whole and in order. A mesh that fits is one part using its own numbering.
+    /// <para>
+    /// Each triangle (a, b, c) comes out as (a, c, b). Our triangles are clockwise seen from outside,
+    /// and the camera puts them on the screen as it sees them (see <see cref="RenderMath"/>), so they
+    /// reach OpenGL clockwise; turned round they are counter-clockwise, OpenGL's front face, and back
+    /// faces can be culled.
+    /// </para>
+    /// </summary>
+    public static List<Part> Split(Keyhole.Platform.Mesh mesh, int maxVertices)
+    {
+        var parts = new List<Part>();
+        var idx = mesh.Indices;
+        if (idx.Length == 0) return parts;
+        if (mesh.VertexCount <= maxVertices)
+        {
+            var all = new int[mesh.VertexCount];
+            for (int i = 0; i < all.Length; i++) all[i] = i;
+            var ix = new ushort[idx.Length];
+            for (int t = 0; t < idx.Length; t += 3)
+            {
+                ix[t] = (ushort)idx[t];
+                ix[t + 1] = (ushort)idx[t + 2];
+                ix[t + 2] = (ushort)idx[t + 1];
+            }
+            parts.Add(new Part(all, ix));
+            return parts;
+        }
+        var map = new Dictionary<int, int>();
+        var verts = new List<int>();
+        var tris = new List<ushort>();
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            int fresh = 0;
+            for (int k = 0; k < 3; k++) if (!map.ContainsKey(idx[t + k])) fresh++;
+            if (verts.Count + fresh > maxVertices) Flush();
+            foreach (int k in TurnedRound)
+            {
+                int v = idx[t + k];
+                if (!map.TryGetValue(v, out int local))
+                {
+                    local = verts.Count;
+                    map[v] = local;
+                    verts.Add(v);
+                }
+                tris.Add((ushort)local);
+            }
+        }
+        Flush();
+        return parts;
+
+        void Flush()
+        {
+            if (tris.Count == 0) return;
+            parts.Add(new Part(verts.ToArray(), tris.ToArray()));
+            map.Clear(); verts.Clear(); tris.Clear();
+        }
+    }
+
+    private static RlMesh UploadPart(Keyhole.Platform.Mesh mesh, Part part)
+    {
+        int nv = part.Vertices.Length;
+        var m = new RlMesh(nv, part.Indices.Length / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocIndices();
+        var pos = m.VerticesAs<Vector3>();
+        var nor = m.NormalsAs<Vector3>();
+        var uv = m.TexCoordsAs<Vector2>();
+        for (int i = 0; i < nv; i++)
+        {
+            int s = part.Vertices[i];
+            pos[i] = mesh.Positions[s];
+            nor[i] = mesh.Normals[s];
+            uv[i] = mesh.UVs[s];
+        }
+        part.Indices.AsSpan().CopyTo(m.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+}

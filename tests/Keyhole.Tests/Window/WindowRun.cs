@@ -1,0 +1,187 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace Keyhole.Tests.Window;
+
+/// <summary>
+/// A private X server for the window tests: an Xvfb of 1280x720x24 on a free display number, started
+/// once for the test class and stopped with it. Tests that need it are marked <see cref="WindowFactAttribute"/>
+/// or <see cref="WindowTheoryAttribute"/>, which skip (saying why) on a machine with no Xvfb.
+/// </summary>
+public sealed class XServer : IDisposable
+{
+    private Process? xvfb;
+
+    public string Display { get; }
+
+    public XServer()
+    {
+        if (WhyNot() is string why) throw new InvalidOperationException(why);
+        for (int n = 90; n < 140; n++)
+        {
+            if (File.Exists(LockFile(n)) && ServerAlive(n)) continue;
+            var psi = new ProcessStartInfo(XvfbPath!)
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            };
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            var p = Process.Start(psi)!;
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            // Ready once the server has written its own pid into the display's lock and made its socket.
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < until && !p.HasExited && !(LockPid(n) == p.Id && File.Exists(SocketFile(n)))) Thread.Sleep(50);
+            if (!p.HasExited && LockPid(n) == p.Id)
+            {
+                xvfb = p;
+                number = n;
+                Display = $":{n}";
+                return;
+            }
+            if (!p.HasExited) p.Kill();
+            p.Dispose();
+        }
+        throw new InvalidOperationException("Xvfb did not start on any display from :90 to :139");
+    }
+
+    private int number;
+
+    private static string LockFile(int n) => $"/tmp/.X{n}-lock";
+    private static string SocketFile(int n) => $"/tmp/.X11-unix/X{n}";
+
+    private static int? LockPid(int n)
+    {
+        try { return int.TryParse(File.ReadAllText(LockFile(n)).Trim(), out int pid) ? pid : null; }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>A display whose lock names a running process is taken (a stale lock is not).</summary>
+    private static bool ServerAlive(int n)
+    {
+        if (LockPid(n) is not int pid) return true;
+        try { using var p = Process.GetProcessById(pid); return !p.HasExited; }
+        catch (ArgumentException) { return false; }
+    }
+
+    /// <summary>The Xvfb binary, or null.</summary>
+    public static string? XvfbPath =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
+            .Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
+
+    /// <summary>Null when the window tests can run here, else why not.</summary>
+    public static string? WhyNot()
+    {
+        if (!OperatingSystem.IsLinux()) return "the window tests run on Linux under Xvfb";
+        if (XvfbPath == null) return "no X server can be started: Xvfb is not installed (apt-get install xvfb)";
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (xvfb == null) return;
+        try { if (!xvfb.HasExited) { xvfb.Kill(); xvfb.WaitForExit(5000); } }
+        catch (InvalidOperationException) { }
+        xvfb.Dispose();
+        // Killed, the server leaves its lock and socket behind: they were ours.
+        try { File.Delete(LockFile(number)); File.Delete(SocketFile(number)); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
+
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute() { if (XServer.WhyNot() is string why) Skip = why; }
+}
+
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute() { if (XServer.WhyNot() is string why) Skip = why; }
+}
+
+/// <summary>
+/// The real executable in a window on the test's X server, with a fresh profile and settings folder
+/// and no sound device (so the runs never depend on the machine's audio). With --automation, commands
+/// go in on stdin and answers come back one line each.
+/// </summary>
+public sealed class WindowRun : IDisposable
+{
+    private readonly Process process;
+    private readonly StringBuilder stderr = new();
+    public string Folder { get; }
+
+    public WindowRun(XServer x, params string[] args)
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "keyhole-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+        // KEYHOLE_EXE runs the tests against another build of the game (a published one, say).
+        string dll = Environment.GetEnvironmentVariable("KEYHOLE_EXE") is { Length: > 0 } other ? other : typeof(Keyhole.Program).Assembly.Location;
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Folder,
+        };
+        psi.ArgumentList.Add(dll);
+        psi.ArgumentList.Add("--profile");
+        psi.ArgumentList.Add(Path.Combine(Folder, "profile"));
+        psi.ArgumentList.Add("--seed");
+        psi.ArgumentList.Add("1");
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = x.Display;
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(Folder, "config");
+        psi.Environment["XDG_DATA_HOME"] = Path.Combine(Folder, "data");
+        // No sound device: PulseAudio, ALSA and JACK all unreachable.
+        psi.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(Folder, "no-pulse");
+        psi.Environment["ALSA_CONFIG_PATH"] = "/dev/null";
+        psi.Environment["JACK_NO_START_SERVER"] = "1";
+        process = Process.Start(psi)!;
+        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
+        process.BeginErrorReadLine();
+    }
+
+    public string Stderr { get { lock (stderr) return stderr.ToString(); } }
+
+    public string PathOf(string file) => Path.Combine(Folder, file);
+
+    /// <summary>Waits for the program to end by itself; its exit code.</summary>
+    public int WaitForExit(int seconds = 120)
+    {
+        if (!process.WaitForExit(seconds * 1000)) throw new TimeoutException($"the window did not exit within {seconds} s\nstderr:\n{Stderr}");
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    /// <summary>One automation command and its one-line answer.</summary>
+    public JsonObject Send(string line)
+    {
+        process.StandardInput.WriteLine(line);
+        process.StandardInput.Flush();
+        var read = process.StandardOutput.ReadLineAsync();
+        if (!read.Wait(TimeSpan.FromSeconds(120))) throw new TimeoutException($"no answer to '{line}'\nstderr:\n{Stderr}");
+        var text = read.Result ?? throw new InvalidOperationException($"the window ended before answering '{line}'\nstderr:\n{Stderr}");
+        return JsonNode.Parse(text)!.AsObject();
+    }
+
+    public JsonObject Ok(string line)
+    {
+        var answer = Send(line);
+        Assert.True((bool)answer["ok"]!, $"'{line}' failed: {answer["error"]}\nstderr:\n{Stderr}");
+        return answer;
+    }
+
+    public void Dispose()
+    {
+        try { if (!process.HasExited) process.Kill(entireProcessTree: true); }
+        catch (InvalidOperationException) { }
+        process.Dispose();
+        try { Directory.Delete(Folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
