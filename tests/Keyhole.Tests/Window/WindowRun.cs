@@ -18,6 +18,8 @@ public sealed class XServer : IDisposable
     public XServer()
     {
         if (WhyNot() is string why) throw new InvalidOperationException(why);
+        // Test runs in other processes pick displays from the same range: choose one at a time.
+        using var pick = HoldStartLock();
         for (int n = 90; n < 140; n++)
         {
             if (File.Exists(LockFile(n)) && ServerAlive(n)) continue;
@@ -27,7 +29,7 @@ public sealed class XServer : IDisposable
                 RedirectStandardOutput = true,
                 UseShellExecute = false,
             };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
@@ -48,6 +50,18 @@ public sealed class XServer : IDisposable
     }
 
     private int number;
+
+    private static FileStream? HoldStartLock()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "keyhole-window-tests.lock");
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (true)
+        {
+            try { return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
+            catch (IOException) when (DateTime.UtcNow < until) { Thread.Sleep(50); }
+            catch (IOException) { return null; }
+        }
+    }
 
     private static string LockFile(int n) => $"/tmp/.X{n}-lock";
     private static string SocketFile(int n) => $"/tmp/.X11-unix/X{n}";
