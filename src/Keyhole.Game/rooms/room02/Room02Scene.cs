@@ -60,7 +60,9 @@ public static class Room02Scene
         manager.violini = Shell.Source(e, sparkle, "suoni/violini");
         manager.apertura = Shell.Source(e, sparkle, "suoni/aperturaporta");
 
-        Props.ExitArrow(e, new Vector3(spec.DoorX, 48.3f, spec.FrontZ - 1.8f), 0);
+        // The exit arrow hangs upright in the doorway, high enough to be seen over the barrels.
+        var arrow = Props.ExitArrow(e, new Vector3(spec.DoorX, 49.7f, spec.FrontZ - 0.7f), 0);
+        arrow.Transform.EulerAngles = new Vector3(0, 0, 90);
         Shell.Loader(e);
         Shell.RoomButtons(e);
     }
