@@ -1,67 +1,15 @@
 using System.Numerics;
-using Keyhole.Platform;
 
 namespace Keyhole.Game.Rooms.Room14;
 
-/// <summary>
-/// The skeleton's right arm (on the viewer's left), accepted once the torso is up. Pressing it
-/// lifts it to where it is held (`fuori`); it then follows the pointer in the plane it was lifted
-/// into, keeping the grip point under the finger. Released with its position inside its slot on the
-/// frame (strictly within the Y and Z bounds, any X), it is offered to the manager: accepted, it
-/// knocks into place and vanishes (its marker shows it on the frame); anywhere else, or refused, it
-/// gives the error sound and drops back where it lay (`origine`).
-/// </summary>
-public class S14_destra : Script
+/// <summary>The skeleton's right arm (on the viewer's left), accepted once the torso is up. See <see cref="S14_Osso"/> for how a bone is carried and dropped.</summary>
+public class S14_destra : S14_Osso
 {
-    private Vector3 screenPoint;
-    private Vector3 offset;
-    private Vector3 origine = new(-5.48f, -7.74f, -7.76f);
-    private Vector3 fuori = new(-6.8f, -7.74f, -7.98f);
-    private float yMin = -6.52f;
-    private float yMax = -6.38f;
-    private float zMin = -9.43f;
-    private float zMax = -9.34f;
-    public S14_GestoreMovimenti? gestoreMovimenti;
-    public AudioSource? audio;
-    public AudioClip? knock;
-    public AudioClip? errore;
-
-    protected override void OnStart()
+    public S14_destra()
+        : base(origine: new Vector3(-5.48f, -7.74f, -7.76f), fuori: new Vector3(-6.8f, -7.74f, -7.98f),
+               yMin: -6.52f, yMax: -6.38f, zMin: -9.43f, zMax: -9.34f)
     {
-        knock = LoadClip("suoni/knock");
-        errore = LoadClip("suoni/errore");
-        audio = AddAudioSource();
     }
 
-    protected override void OnPressed()
-    {
-        Transform.Position = fuori;
-        var camera = MainCamera;
-        if (camera == null) return;
-        screenPoint = camera.WorldToScreenPoint(Transform.Position);
-        offset = Transform.Position - camera.ScreenToWorldPoint(new Vector3(Input.PointerPosition.X, Input.PointerPosition.Y, screenPoint.Z));
-    }
-
-    protected override void OnDragged()
-    {
-        var camera = MainCamera;
-        if (camera == null) return;
-        var cursor = new Vector3(Input.PointerPosition.X, Input.PointerPosition.Y, screenPoint.Z);
-        Transform.Position = camera.ScreenToWorldPoint(cursor) + offset;
-    }
-
-    protected override void OnReleased()
-    {
-        var p = Transform.Position;
-        bool dentro = p.Y < yMax && p.Y > yMin && p.Z < zMax && p.Z > zMin;
-        if (dentro && gestoreMovimenti != null && gestoreMovimenti.CheckBraccioDes())
-        {
-            if (knock != null) audio?.PlayOneShot(knock);
-            Transform.LocalScale = Vector3.Zero;
-            gestoreMovimenti?.checkFinito();
-            return;
-        }
-        if (errore != null) audio?.PlayOneShot(errore);
-        Transform.Position = origine;
-    }
+    protected override bool Accetta() => gestoreMovimenti != null && gestoreMovimenti.CheckBraccioDes();
 }
