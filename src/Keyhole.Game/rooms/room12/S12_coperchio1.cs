@@ -1,49 +1,7 @@
-using System.Numerics;
-using Keyhole.Platform;
-
 namespace Keyhole.Game.Rooms.Room12;
 
-/// <summary>
-/// A heavy stone lid on its coffer. Every press grinds it one step further along its local Z axis;
-/// once it has gone far enough, the next press tips it over the coffer's end in a puff of dust and
-/// tells the manager (<see cref="S12_gestore.finito1"/>). Presses while a slide is still running each
-/// start a new slide towards the next step: the count goes by presses, not by finished slides.
-/// </summary>
-public class S12_coperchio1 : Script
+/// <summary>The first stone lid. It reports to <see cref="S12_gestore.finito1"/>; see <see cref="S12_Coperchio"/>.</summary>
+public class S12_coperchio1 : S12_Coperchio
 {
-    public ParticleSystem? p;
-#pragma warning disable CS0649 // the lid rests at local Z 0 and that never changes
-    private float zIniziale;
-#pragma warning restore CS0649
-    private float zFinale = 1.9f;
-    private float incremento = 0.4f;
-    private float zCorrente;
-    private bool fine;
-    public S12_gestore? gestore;
-    public AudioSource? audio;
-    public AudioClip? pietre2;
-
-    protected override void OnStart()
-    {
-        zCorrente = zIniziale;
-        pietre2 = LoadClip("suoni/pietre2");
-        audio = AddAudioSource();
-    }
-
-    protected override void OnPressed()
-    {
-        if (fine) return;
-        if (pietre2 != null) audio?.PlayOneShot(pietre2);
-        if (zCorrente < zFinale)
-        {
-            zCorrente += incremento;
-            Transform.TweenLocalPositionZ(zCorrente, 1f);
-            return;
-        }
-        p?.Play();
-        fine = true;
-        Transform.TweenLocalRotation(new Vector3(15, 0, 0), 0.5f);
-        Transform.TweenLocalPosition(new Vector3(-0.04f, 0.3f, 2.06f), 0.5f);
-        gestore?.finito1();
-    }
+    protected override void Riferisci() => gestore?.finito1();
 }
