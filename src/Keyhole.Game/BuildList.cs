@@ -21,6 +21,7 @@ public static class BuildList
         [7] = Rooms.Room07.Room07Scene.Build,
         [8] = Rooms.Room08.Room08Scene.Build,
         [12] = Rooms.Room12.Room12Scene.Build,
+        [13] = Rooms.Room13.Room13Scene.Build,
         [14] = Rooms.Room14.Room14Scene.Build,
     };
 
