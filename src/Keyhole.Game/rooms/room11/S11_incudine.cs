@@ -1,0 +1,74 @@
+using System.Numerics;
+using Keyhole.Game.Room;
+using Keyhole.Platform;
+
+namespace Keyhole.Game.Rooms.Room11;
+
+/// <summary>
+/// Room 11's anvil, which is also the room's manager. Once the camera has come in, every physics step
+/// sets the anvil's velocity from the device's tilt (always with a little push down onto the floor).
+/// Each time it strikes a button the door turns ten degrees further; once six strikes have been made
+/// the anvil vanishes, the door swings fully open and the camera comes round to look down the way out.
+/// </summary>
+public class S11_incudine : Script
+{
+    public ParticleSystem? p;
+    public float speed = 2.5f;
+    public SceneObject? porta;
+    private int colpi;
+    private bool fine;
+    public Camera? cam;
+    private bool inizioFIsica;
+    public AudioSource? audio;
+    public AudioClip? knock;
+    public AudioClip? aperturaporta;
+    public AudioClip? ingresso;
+    public Vector3 iniziale;
+    public Vector3 finale;
+
+    protected override void OnStart()
+    {
+        inizioFIsica = false;
+        knock = LoadClip("suoni/knock");
+        aperturaporta = LoadClip("suoni/aperturaporta");
+        audio = AddAudioSource();
+        ingresso = LoadClip("suoni/ingresso");
+        audio.PlayOneShot(ingresso);
+        finale = new Vector3(2.82f, 1.06f, -10.56f);
+        if (cam == null) return;
+        RoomKit.Enter(cam.Transform, finale, out iniziale).OnComplete(() => inizioFIsica = true);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (fine || !inizioFIsica) return;
+        var a = Input.Acceleration;
+        var body = GetComponent<Rigidbody>();
+        if (body != null) body.Velocity = new Vector3(-a.Y, -0.5f, a.X) * speed;
+    }
+
+    protected override void OnCollisionBegin(SceneObject other)
+    {
+        if (other.Tag != "Bottone") return;
+        if (knock != null) audio?.PlayOneShot(knock);
+        p?.Play();
+        colpi++;
+        if (porta == null) return;
+        porta.Transform.TweenTurn(new Vector3(10, 0, 0), 3f).OnComplete(colpoConcluso);
+    }
+
+    /// <summary>A strike's door turn has run its course: the last of six opens the way out.</summary>
+    private void colpoConcluso()
+    {
+        p?.Stop();
+        if (colpi < 6 || fine) return;
+        fine = true;
+        if (aperturaporta != null) audio?.PlayOneShot(aperturaporta);
+        RoomKit.ShowExitArrow(Engine);
+        Transform.LocalScale = Vector3.Zero;
+        porta?.Transform.TweenTurn(new Vector3(30, 0, 0), 5f);
+        if (cam == null) return;
+        cam.Transform.TweenPosition(finale, 5f);
+        cam.Transform.TweenRotation(new Vector3(81.87f, -94.97f, -3.92f), 5f);
+    }
+}
