@@ -8,7 +8,8 @@ namespace Keyhole.Bench;
 
 /// <summary>
 /// Whole-game figures (default): game seconds simulated per wall second in a scene, and bytes
-/// allocated per frame once nothing new is starting. `--bdn` runs the BenchmarkDotNet suite instead (frames and one physics step).
+/// allocated per frame once nothing new is starting. `--bdn` runs the BenchmarkDotNet suite instead (frames and one physics step); `--rooms` the
+/// simulation speed of the physics rooms.
 /// </summary>
 public static class Program
 {
@@ -18,6 +19,12 @@ public static class Program
         {
             // e.g. --bdn --filter '*Physics*'
             BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args.Where(a => a != "--bdn").ToArray());
+            return 0;
+        }
+        if (args.Contains("--rooms"))
+        {
+            // Simulation speed of the rooms that run rigid bodies.
+            PhysicsRooms.Print(Console.Out);
             return 0;
         }
         double seconds = 600;
