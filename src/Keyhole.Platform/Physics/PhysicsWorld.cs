@@ -44,7 +44,7 @@ public sealed class PhysicsWorld : IPhysicsWorld
     /// <summary>The longest step the simulation itself takes.</summary>
     public const float MaxSubstep = 0.01f;
 
-    /// <summary>A body moving more than this part of its thinnest shape in a substep gets continuous collision.</summary>
+    /// <summary>A body moving more than this part of its thinnest shape in a step gets continuous collision.</summary>
     private const float FastFraction = 0.25f;
 
     public Vector3 Gravity = new(0, -9.81f, 0);
@@ -100,24 +100,30 @@ public sealed class PhysicsWorld : IPhysicsWorld
         world2D.Sweep(stamp);
         // Static colliders alone never move, touch or report: no need to simulate them.
         bool any3D = world != null && bodies.Count > staticOf.Count;
-        if (any3D) Prepare(dt, h);
+        if (any3D) Prepare(dt);
         bool any2D = world2D.Prepare();
-        for (int i = 0; i < n; i++)
+        if (any3D)
         {
-            if (any3D)
-            {
-                ApplyForces(h);
-                world!.Step(h, false);
-                CollectContacts();
-                CollectTriggers();
-            }
-            if (any2D) world2D.Substep(h, Gravity);
+            // One step of the 3D world: it finds contacts once and solves them in n substeps, with
+            // gravity and forces added before each substep and triggers tested after each.
+            if (world!.SubstepCount != n) world.SubstepCount = n;
+            substep = h;
+            world.Step(dt, false);
+            CollectContacts();
         }
+        if (any2D) for (int i = 0; i < n; i++) world2D.Substep(h, Gravity);
         if (any3D) WriteBack();
         if (any2D) world2D.WriteBack();
         StepsTaken++;
         Pairs.Deliver(engine);
     }
+
+    /// <summary>The length of the substeps of the 3D step under way.</summary>
+    private float substep;
+
+    private void OnPreSubStep(TimeStep _) => ApplyForces(substep);
+
+    private void OnPostSubStep(TimeStep _) => CollectTriggers();
 
     // ------------------------------------------------------------------ what the scene holds
 
@@ -215,6 +221,8 @@ public sealed class PhysicsWorld : IPhysicsWorld
                 // not a little short of it.
                 CcdRelaxationFactor = 1f,
             };
+            world.PreSubStep += OnPreSubStep;
+            world.PostSubStep += OnPostSubStep;
         }
         var b = new PhysicsBody(this, NextId(), o, rb, world.CreateRigidBody());
         bodies.Add(b);
@@ -350,7 +358,7 @@ public sealed class PhysicsWorld : IPhysicsWorld
 
     // ------------------------------------------------------------------ before the substeps
 
-    private void Prepare(float dt, float h)
+    private void Prepare(float dt)
     {
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -404,8 +412,8 @@ public sealed class PhysicsWorld : IPhysicsWorld
                 if (rb.Drag > 0) sim.Velocity = (Vector3)sim.Velocity * (1f / (1f + rb.Drag * dt));
                 if (rb.AngularDrag > 0) sim.AngularVelocity = (Vector3)sim.AngularVelocity * (1f / (1f + rb.AngularDrag * dt));
                 // Continuous collision for a body that could cross a good part of its own thickness
-                // in one substep; slower ones are caught by the substeps (and rest better without it).
-                float travel = (((Vector3)sim.Velocity).Length() + ((Vector3)sim.AngularVelocity).Length() * b.Reach) * h;
+                // in one step (contacts are found once a step); slower ones rest better without it.
+                float travel = (((Vector3)sim.Velocity).Length() + ((Vector3)sim.AngularVelocity).Length() * b.Reach) * dt;
                 bool fast = travel > FastFraction * b.Thickness;
                 if (sim.EnableCcd != fast) sim.EnableCcd = fast;
             }
@@ -460,7 +468,7 @@ public sealed class PhysicsWorld : IPhysicsWorld
         }
     }
 
-    // ------------------------------------------------------------------ after each substep
+    // ------------------------------------------------------------------ during and after the step
 
     private void CollectContacts()
     {
@@ -483,9 +491,9 @@ public sealed class PhysicsWorld : IPhysicsWorld
             var tb = t.Owner;
             RigidBodyShape? ts = t.Shape;
             if (tb == null || ts == null) continue;
-            var box = ts.WorldBoundingBox;
             var tPos = tb.Simulated.Position;
             var tOri = tb.Simulated.Orientation;
+            ts.CalculateBoundingBox(tOri, tPos, out var box);
             for (int k = 0; k < shapes.Count; k++)
             {
                 var s = shapes[k];
@@ -494,10 +502,10 @@ public sealed class PhysicsWorld : IPhysicsWorld
                 if (ss == null || sb == null || sb == tb) continue;
                 if (s.IsTrigger && s.Id < t.Id) continue; // that pair was tested from the other side
                 if (tb.Kind == BodyKind.Static && sb.Kind == BodyKind.Static) continue;
-                var other = ss.WorldBoundingBox;
-                if (JBoundingBox.Disjoint(box, other)) continue;
                 var sPos = sb.Simulated.Position;
                 var sOri = sb.Simulated.Orientation;
+                ss.CalculateBoundingBox(sOri, sPos, out var other);
+                if (JBoundingBox.Disjoint(box, other)) continue;
                 if (NarrowPhase.Overlap(ts, ss, tOri, sOri, tPos, sPos))
                     Pairs.Mark(tb.Id, tb.Object, sb.Id, sb.Object, true);
             }
