@@ -17,14 +17,14 @@ public static class HomeScene
         Shell.Source(e, music, "musica/menu", AudioChannel.Music, loop: true);
         music.AddComponent<AudioPlayerManager>();
 
-        var spec = new RoomSpec { Center = new Vector3(0, 0, 0), Width = 12, Depth = 12, Height = 7, DoorWidth = 2.6f, DoorHeight = 4.4f };
-        RoomShell.Build(e, spec);
+        var shell = new RoomSpec { Center = new Vector3(0, 0, 0), Width = 12, Depth = 12, Height = 7, DoorWidth = 2.6f, DoorHeight = 4.4f };
+        RoomShell.Build(e, shell);
         Props.Camera(e, new Vector3(0, 2.6f, -1.5f), new Vector3(4, 0, 0));
-        var door = Props.DoorLeaf(e, "Porta", new Vector3(1.3f, 0, spec.FrontZ), new Vector3(0, -90, 0), 2.6f, 4.4f);
+        var door = Props.DoorLeaf(e, "Porta", new Vector3(1.3f, 0, shell.FrontZ), new Vector3(0, -90, 0), 2.6f, 4.4f);
         // A keyhole plate with light spilling through it.
-        var plate = Props.Model(e, "Serratura", MeshBuilder.Box(new Vector3(0.3f, 0.5f, 0.05f)), Palette.Surface(Palette.Brass, TextureKind.Metal), new Vector3(-0.9f, 2.1f, spec.FrontZ - 0.12f));
-        Props.Model(e, "Buco", MeshBuilder.Cylinder(0.05f, 0.06f, 12), Palette.Glow(new Vector4(1f, 0.85f, 0.5f, 1f), 3f), new Vector3(-0.9f, 2.16f, spec.FrontZ - 0.15f)).Transform.LocalEulerAngles = new Vector3(90, 0, 0);
-        Props.PointLight(e, "LuceSerratura", new Vector3(-0.9f, 2.1f, spec.FrontZ - 0.5f), new Vector4(1f, 0.8f, 0.45f, 1f), 0.9f, 4f, 0.1f);
+        var plate = Props.Model(e, "Serratura", MeshBuilder.Box(new Vector3(0.3f, 0.5f, 0.05f)), Palette.Surface(Palette.Brass, TextureKind.Metal), new Vector3(-0.9f, 2.1f, shell.FrontZ - 0.12f));
+        Props.Model(e, "Buco", MeshBuilder.Cylinder(0.05f, 0.06f, 12), Palette.Glow(new Vector4(1f, 0.85f, 0.5f, 1f), 3f), new Vector3(-0.9f, 2.16f, shell.FrontZ - 0.15f)).Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        Props.PointLight(e, "LuceSerratura", new Vector3(-0.9f, 2.1f, shell.FrontZ - 0.5f), new Vector4(1f, 0.8f, 0.45f, 1f), 0.9f, 4f, 0.1f);
         _ = door; _ = plate;
 
         var loader = Shell.Loader(e);

@@ -27,8 +27,8 @@ public static class SelectionScene
 
     public static void Build(Engine e)
     {
-        var spec = new RoomSpec { Center = Vector3.Zero, Width = 12, Depth = 12, Height = 7 };
-        RoomShell.Build(e, spec);
+        var shell = new RoomSpec { Center = Vector3.Zero, Width = 12, Depth = 12, Height = 7 };
+        RoomShell.Build(e, shell);
         Props.Camera(e, new Vector3(0, 3.2f, -3f), new Vector3(6, 0, 0));
 
         var loader = Shell.Loader(e);

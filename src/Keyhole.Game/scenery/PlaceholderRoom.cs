@@ -10,10 +10,10 @@ public static class PlaceholderRoom
 {
     public static void Build(Engine e, int room)
     {
-        var spec = new RoomSpec { Center = Vector3.Zero, Width = 12, Depth = 14, Height = 7, WallTexture = TextureKind.Plaster, WallColor = Palette.Plaster };
-        RoomShell.Build(e, spec);
+        var shell = new RoomSpec { Center = Vector3.Zero, Width = 12, Depth = 14, Height = 7, WallTexture = TextureKind.Plaster, WallColor = Palette.Plaster };
+        RoomShell.Build(e, shell);
         Props.Camera(e, new Vector3(0, 3.6f, -1f), new Vector3(12, 0, 0));
-        Props.ExitArrow(e, new Vector3(0, 0.3f, spec.FrontZ - 1.8f), 0);
+        Props.ExitArrow(e, new Vector3(0, 0.3f, shell.FrontZ - 1.8f), 0);
         Shell.Loader(e);
         Shell.RoomButtons(e);
         var canvas = Shell.Canvas(e, "CanvasCartello").Transform;

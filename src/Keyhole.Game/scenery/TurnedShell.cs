@@ -12,10 +12,10 @@ namespace Keyhole.Game.Scenery;
 /// </summary>
 public static class TurnedShell
 {
-    public static Transform Build(Engine e, RoomSpec spec, Vector3 origin, float yaw, string name = "TelaioStanza")
+    public static Transform Build(Engine e, RoomSpec layout, Vector3 origin, float yaw, string name = "TelaioStanza")
     {
         int first = e.Objects.Count;
-        RoomShell.Build(e, spec);
+        RoomShell.Build(e, layout);
         var frame = e.CreateObject(name);
         for (int i = first; i < e.Objects.Count; i++)
         {

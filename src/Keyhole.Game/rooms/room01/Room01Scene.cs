@@ -12,8 +12,8 @@ public static class Room01Scene
 {
     public static void Build(Engine e)
     {
-        var spec = new RoomSpec { Center = new Vector3(2, 0, 7), Width = 12, Depth = 14, Height = 7, DoorWidth = 2.4f, DoorHeight = 4f };
-        RoomShell.Build(e, spec);
+        var shell = new RoomSpec { Center = new Vector3(2, 0, 7), Width = 12, Depth = 14, Height = 7, DoorWidth = 2.4f, DoorHeight = 4f };
+        RoomShell.Build(e, shell);
         var cam = Props.Camera(e, new Vector3(2, 4.2f, 7.5f), new Vector3(8, 0, 0));
 
         // A few things a first room has: a bench, a chest and a rug leading to the door.
@@ -23,14 +23,14 @@ public static class Room01Scene
         Props.Block(e, "Tappeto", new Vector3(2, 0.02f, 11f), new Vector3(2.2f, 0.04f, 5.5f), Palette.Surface(Palette.Cloth, TextureKind.Cloth), collider: false);
 
         // The door: hinged on the right of the doorway; closed it runs to the left, open it faces the corridor.
-        var door = Props.DoorLeaf(e, "Porta", new Vector3(spec.DoorX + spec.DoorWidth / 2, 0, spec.FrontZ), new Vector3(0, -90, 0), spec.DoorWidth, spec.DoorHeight);
+        var door = Props.DoorLeaf(e, "Porta", new Vector3(shell.DoorX + shell.DoorWidth / 2, 0, shell.FrontZ), new Vector3(0, -90, 0), shell.DoorWidth, shell.DoorHeight);
         var porta = door.AddComponent<s1_porta>();
         porta.cam = cam.Object;
         porta.aperturaPorta = Shell.Source(e, door, "suoni/aperturaporta");
 
         // The bobbing arrow beside the door, pointing at it.
         var bob = e.CreateObject("FrecciaRimbalzante");
-        bob.Transform.Position = new Vector3(4.4f, 5f, spec.FrontZ - 0.6f);
+        bob.Transform.Position = new Vector3(4.4f, 5f, shell.FrontZ - 0.6f);
         bob.Transform.EulerAngles = new Vector3(0, 0, 180);
         var r = bob.AddComponent<MeshRenderer>();
         r.Mesh = MeshBuilder.Arrow(1.2f, 0.8f, 0.15f);
@@ -39,7 +39,7 @@ public static class Room01Scene
         var freccia = bob.AddComponent<s1_freccia>();
         freccia.passi = Shell.Source(e, bob, "suoni/passi");
 
-        Props.ExitArrow(e, new Vector3(spec.DoorX, 0.3f, spec.FrontZ - 1.6f), 0);
+        Props.ExitArrow(e, new Vector3(shell.DoorX, 0.3f, shell.FrontZ - 1.6f), 0);
         Shell.Loader(e);
         Shell.RoomButtons(e);
     }

@@ -12,12 +12,12 @@ public static class Room02Scene
 {
     public static void Build(Engine e)
     {
-        var spec = new RoomSpec
+        var shell = new RoomSpec
         {
             Center = new Vector3(-117, 48, 3.5f), Width = 16, Depth = 25, Height = 9,
             DoorWidth = 2.8f, DoorHeight = 4.5f, FloorTexture = TextureKind.Stone, FloorColor = Palette.StoneDark,
         };
-        RoomShell.Build(e, spec);
+        RoomShell.Build(e, shell);
         var cam = Props.Camera(e, new Vector3(-117, 52.5f, 1f), new Vector3(14, 0, 0));
 
         // Racks of barrels along the walls for atmosphere.
@@ -48,9 +48,9 @@ public static class Room02Scene
         }
 
         // The double door: both leaves hinged at the sides of the doorway.
-        float half = spec.DoorWidth / 2;
-        var left = Props.DoorLeaf(e, "PortaSinistra", new Vector3(spec.DoorX - half, 48, spec.FrontZ), new Vector3(0, 90, 0), half, spec.DoorHeight);
-        var right = Props.DoorLeaf(e, "PortaDestra", new Vector3(spec.DoorX + half, 48, spec.FrontZ), new Vector3(0, 90, 0), half, spec.DoorHeight, alongMinusZ: true);
+        float half = shell.DoorWidth / 2;
+        var left = Props.DoorLeaf(e, "PortaSinistra", new Vector3(shell.DoorX - half, 48, shell.FrontZ), new Vector3(0, 90, 0), half, shell.DoorHeight);
+        var right = Props.DoorLeaf(e, "PortaDestra", new Vector3(shell.DoorX + half, 48, shell.FrontZ), new Vector3(0, 90, 0), half, shell.DoorHeight, alongMinusZ: true);
         left.GetComponent<BoxCollider>()!.Enabled = false;
         right.GetComponent<BoxCollider>()!.Enabled = false;
 
@@ -61,7 +61,7 @@ public static class Room02Scene
         manager.apertura = Shell.Source(e, sparkle, "suoni/aperturaporta");
 
         // The exit arrow hangs upright in the doorway, high enough to be seen over the barrels.
-        var arrow = Props.ExitArrow(e, new Vector3(spec.DoorX, 49.7f, spec.FrontZ - 0.7f), 0);
+        var arrow = Props.ExitArrow(e, new Vector3(shell.DoorX, 49.7f, shell.FrontZ - 0.7f), 0);
         arrow.Transform.EulerAngles = new Vector3(0, 0, 90);
         Shell.Loader(e);
         Shell.RoomButtons(e);

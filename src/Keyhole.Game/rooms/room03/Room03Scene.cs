@@ -14,25 +14,25 @@ public static class Room03Scene
 {
     public static void Build(Engine e)
     {
-        var spec = new RoomSpec
+        var shell = new RoomSpec
         {
             Center = new Vector3(0.2f, 0, -3f), Width = 12, Depth = 14, Height = 7.5f,
             DoorWidth = 3f, DoorHeight = 4.2f, FloorTexture = TextureKind.Stone, FloorColor = Palette.StoneDark,
         };
-        RoomShell.Build(e, spec);
+        RoomShell.Build(e, shell);
         var cam = Props.Camera(e, new Vector3(0.2f, 3.0f, -3.4f), new Vector3(2, 0, 0));
-        float fz = spec.FrontZ, dx = spec.DoorX, half = spec.DoorWidth / 2;
+        float fz = shell.FrontZ, dx = shell.DoorX, half = shell.DoorWidth / 2;
 
-        Furnish(e, spec);
+        Furnish(e, shell);
 
         // The double door: both leaves open outwards, into the corridor.
-        var left = Leaf(e, "PortaSinistra", new Vector3(dx - half, 0, fz), half, spec.DoorHeight, alongMinusZ: true);
-        var right = Leaf(e, "PortaDestra", new Vector3(dx + half, 0, fz), half, spec.DoorHeight, alongMinusZ: false);
+        var left = Leaf(e, "PortaSinistra", new Vector3(dx - half, 0, fz), half, shell.DoorHeight, alongMinusZ: true);
+        var right = Leaf(e, "PortaDestra", new Vector3(dx + half, 0, fz), half, shell.DoorHeight, alongMinusZ: false);
 
         // One collider over the whole doorway takes the press for both leaves.
         var door = e.CreateObject("Porta");
-        door.Transform.Position = new Vector3(dx, spec.DoorHeight / 2, fz - 0.12f);
-        door.AddComponent<BoxCollider>().Size = new Vector3(spec.DoorWidth, spec.DoorHeight, 0.3f);
+        door.Transform.Position = new Vector3(dx, shell.DoorHeight / 2, fz - 0.12f);
+        door.AddComponent<BoxCollider>().Size = new Vector3(shell.DoorWidth, shell.DoorHeight, 0.3f);
         var manager = door.AddComponent<S3_door>();
         manager.portaSinistra = left;
         manager.portaDestra = right;

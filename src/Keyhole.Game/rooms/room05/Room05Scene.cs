@@ -18,24 +18,24 @@ public static class Room05Scene
     public static void Build(Engine e)
     {
         // The shell is laid out facing +Z and turned so that its doorway wall stands at x = WallX.
-        var spec = new RoomSpec
+        var layout = new RoomSpec
         {
             Center = Vector3.Zero, Width = 12, Depth = 12, Height = 7, DoorWidth = 2.6f, DoorHeight = 3.8f,
             FloorTexture = TextureKind.Stone, FloorColor = Palette.StoneDark, Torches = false,
         };
-        RoomShell.Build(e, spec);
+        RoomShell.Build(e, layout);
         var shell = e.FindByName("Stanza")!.Transform;
-        shell.Position = new Vector3(WallX + spec.Depth / 2, 0, DoorZ);
+        shell.Position = new Vector3(WallX + layout.Depth / 2, 0, DoorZ);
         shell.EulerAngles = new Vector3(0, -90, 0);
-        float leftZ = DoorZ - spec.Width / 2, rightZ = DoorZ + spec.Width / 2;
+        float leftZ = DoorZ - layout.Width / 2, rightZ = DoorZ + layout.Width / 2;
 
         var cam = Props.Camera(e, new Vector3(2.4f, 2.6f, DoorZ), new Vector3(0, -90, 0));
 
         // Stone pillars either side of the door: the swords run out of them and fly back into them.
         var stone = Palette.Surface(Palette.Stone, TextureKind.Stone, 0.5f);
         const float pillarFront = -2.0f, innerLeft = -3.3f, innerRight = 3.5f;
-        Props.Block(e, "Pilastro", new Vector3((WallX + pillarFront) / 2, spec.Height / 2, (leftZ + innerLeft) / 2), new Vector3(pillarFront - WallX, spec.Height, innerLeft - leftZ), stone, collider: false);
-        Props.Block(e, "Pilastro", new Vector3((WallX + pillarFront) / 2, spec.Height / 2, (innerRight + rightZ) / 2), new Vector3(pillarFront - WallX, spec.Height, rightZ - innerRight), stone, collider: false);
+        Props.Block(e, "Pilastro", new Vector3((WallX + pillarFront) / 2, layout.Height / 2, (leftZ + innerLeft) / 2), new Vector3(pillarFront - WallX, layout.Height, innerLeft - leftZ), stone, collider: false);
+        Props.Block(e, "Pilastro", new Vector3((WallX + pillarFront) / 2, layout.Height / 2, (innerRight + rightZ) / 2), new Vector3(pillarFront - WallX, layout.Height, rightZ - innerRight), stone, collider: false);
         Props.Torch(e, new Vector3(pillarFront + 0.15f, 3.0f, (leftZ + innerLeft) / 2), 90);
         Props.Torch(e, new Vector3(pillarFront + 0.15f, 3.0f, (innerRight + rightZ) / 2), 90);
         Props.Torch(e, new Vector3(4.5f, 3.2f, leftZ + 0.15f), 0);
@@ -43,8 +43,8 @@ public static class Room05Scene
         Props.PointLight(e, "LuceSpade", new Vector3(-1.2f, 3.2f, DoorZ), Palette.CandleLight, 0.9f, 5f);
 
         // The door: hinged on the left of the doorway; closed it runs to the right, open it swings out into the corridor.
-        float half = spec.DoorWidth / 2;
-        var door = Props.DoorLeaf(e, "Porta", new Vector3(WallX, 0, DoorZ - half), new Vector3(0, 180, 0), spec.DoorWidth, spec.DoorHeight, alongMinusZ: true);
+        float half = layout.DoorWidth / 2;
+        var door = Props.DoorLeaf(e, "Porta", new Vector3(WallX, 0, DoorZ - half), new Vector3(0, 180, 0), layout.DoorWidth, layout.DoorHeight, alongMinusZ: true);
         var manager = door.AddComponent<s5_door>();
 
         // The swords, authored drawn back into their pillars: the entrance runs them out into their staples.

@@ -14,14 +14,14 @@ public static class Room07Scene
 {
     public static void Build(Engine e)
     {
-        var spec = new RoomSpec
+        var shell = new RoomSpec
         {
             Center = new Vector3(7, 4, 7), Width = 12, Depth = 14, Height = 7,
             DoorWidth = 2.4f, DoorHeight = 4f, FloorTexture = TextureKind.Stone, FloorColor = Palette.StoneDark,
         };
-        RoomShell.Build(e, spec);
+        RoomShell.Build(e, shell);
         var cam = Props.Camera(e, new Vector3(7, 7.2f, 5.4f), new Vector3(14, 0, 0));
-        float floor = spec.FloorY, front = spec.FrontZ;
+        float floor = shell.FloorY, front = shell.FrontZ;
 
         // The altar and the skull on it.
         var stone = Palette.Surface(Palette.Stone, TextureKind.Marble, 0.8f);
@@ -61,16 +61,16 @@ public static class Room07Scene
         Ossuary.Sarcophagus(e, "Sarcofago", new Vector3(2.4f, floor, 7.2f), new Vector3(1.2f, 1.1f, 2.6f));
         Ossuary.Sarcophagus(e, "Sarcofago", new Vector3(11.6f, floor, 7.2f), new Vector3(1.2f, 1.1f, 2.6f));
         foreach (var x in new[] { 1.6f, 12.4f })
-            Props.Block(e, "Pilastro", new Vector3(x, floor + spec.Height / 2, 12.8f), new Vector3(0.7f, spec.Height, 0.7f), stone, collider: false);
+            Props.Block(e, "Pilastro", new Vector3(x, floor + shell.Height / 2, 12.8f), new Vector3(0.7f, shell.Height, 0.7f), stone, collider: false);
 
         // The door: planks that fade and shrink away when the skull has been held.
-        var door = DoorSlabs.PlankDoor(e, "Porta", new Vector3(spec.DoorX, floor + spec.DoorHeight / 2, front + 0.08f), spec.DoorWidth, spec.DoorHeight);
+        var door = DoorSlabs.PlankDoor(e, "Porta", new Vector3(shell.DoorX, floor + shell.DoorHeight / 2, front + 0.08f), shell.DoorWidth, shell.DoorHeight);
 
         var manager = skull.AddComponent<s7_teschio>();
         manager.porta = door;
         manager.cam = cam;
 
-        Props.ExitArrow(e, new Vector3(spec.DoorX, floor + 0.3f, front - 1.6f), 0);
+        Props.ExitArrow(e, new Vector3(shell.DoorX, floor + 0.3f, front - 1.6f), 0);
         Shell.Loader(e);
         Shell.RoomButtons(e);
     }

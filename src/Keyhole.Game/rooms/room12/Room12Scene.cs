@@ -29,12 +29,12 @@ public static class Room12Scene
 
     public static void Build(Engine e)
     {
-        var spec = new RoomSpec
+        var shell = new RoomSpec
         {
             Center = new Vector3(42.12f, 0, 1f), Width = 14, Depth = 16, Height = 7,
             DoorWidth = 2.8f, DoorHeight = 4.4f, FloorTexture = TextureKind.Stone, FloorColor = Palette.StoneDark,
         };
-        RoomShell.Build(e, spec);
+        RoomShell.Build(e, shell);
         var cam = Props.Camera(e, new Vector3(42.12f, 3.7f, -2.6f), new Vector3(17, 0, 0));
 
         var managerObj = e.CreateObject("GameManager");
@@ -44,8 +44,8 @@ public static class Room12Scene
         // Two coffers end to end across the room, a stride apart; each lid slides outwards.
         const float gap = 0.5f, coffersZ = 3f;
         float halfSpan = -NearEnd * CofferScale;
-        var left = Coffer(e, "Sarcofago1", new Vector3(spec.Center.X - gap - halfSpan, -Floor * CofferScale, coffersZ), -90);
-        var right = Coffer(e, "Sarcofago2", new Vector3(spec.Center.X + gap + halfSpan, -Floor * CofferScale, coffersZ), 90);
+        var left = Coffer(e, "Sarcofago1", new Vector3(shell.Center.X - gap - halfSpan, -Floor * CofferScale, coffersZ), -90);
+        var right = Coffer(e, "Sarcofago2", new Vector3(shell.Center.X + gap + halfSpan, -Floor * CofferScale, coffersZ), 90);
 
         var lid1 = Lid(e, "Coperchio1", left.Transform);
         var c1 = lid1.AddComponent<S12_coperchio1>();
@@ -57,23 +57,23 @@ public static class Room12Scene
         c2.p = DustBurst.Make(e, "Polvere2", new Vector3(0, Rim, FarEnd + 0.2f), right.Transform);
         c2.gestore = manager;
 
-        Furnish(e, spec, coffersZ);
+        Furnish(e, shell, coffersZ);
 
         // The double door: the left leaf turns about its own Y axis, the right one about its own Z
         // axis, which stands upright; both swing out into the corridor.
-        float half = spec.DoorWidth / 2;
-        var sin = Props.DoorLeaf(e, "PortaSinistra", new Vector3(spec.DoorX - half, 0, spec.FrontZ), new Vector3(0, 90, 0), half, spec.DoorHeight);
+        float half = shell.DoorWidth / 2;
+        var sin = Props.DoorLeaf(e, "PortaSinistra", new Vector3(shell.DoorX - half, 0, shell.FrontZ), new Vector3(0, 90, 0), half, shell.DoorHeight);
         sin.GetComponent<BoxCollider>()!.Enabled = false;
         var des = e.CreateObject("PortaDestra");
-        des.Transform.Position = new Vector3(spec.DoorX + half, 0, spec.FrontZ);
+        des.Transform.Position = new Vector3(shell.DoorX + half, 0, shell.FrontZ);
         des.Transform.EulerAngles = new Vector3(-90, 0, 0);
-        var desLeaf = Props.DoorLeaf(e, "AntaDestra", des.Transform.Position, new Vector3(0, 90, 0), half, spec.DoorHeight, alongMinusZ: true);
+        var desLeaf = Props.DoorLeaf(e, "AntaDestra", des.Transform.Position, new Vector3(0, 90, 0), half, shell.DoorHeight, alongMinusZ: true);
         desLeaf.Transform.SetParent(des.Transform, keepWorld: true);
         desLeaf.GetComponent<BoxCollider>()!.Enabled = false;
         manager.portaSin = sin;
         manager.portaDes = des;
 
-        Props.ExitArrow(e, new Vector3(spec.DoorX, 0.3f, spec.FrontZ - 1.8f), 0);
+        Props.ExitArrow(e, new Vector3(shell.DoorX, 0.3f, shell.FrontZ - 1.8f), 0);
         Shell.Loader(e);
         Shell.RoomButtons(e);
     }

@@ -25,16 +25,16 @@ public static class Room13Scene
 
     public static void Build(Engine e)
     {
-        var spec = new RoomSpec
+        var shell = new RoomSpec
         {
             Center = new Vector3(0, FloorY, -2.5f), Width = 12, Depth = 15, Height = 7,
             DoorWidth = 2.4f, DoorHeight = 4.2f, FloorTexture = TextureKind.Stone, FloorColor = Palette.StoneDark,
         };
-        RoomShell.Build(e, spec);
+        RoomShell.Build(e, shell);
         var cam = Props.Camera(e, new Vector3(0, 1.5f, -2.6f), new Vector3(15, 0, 0));
 
         // The throne before the door: the room's manager.
-        var throneObj = Thrones.Throne(e, "Trono", new Vector3(spec.DoorX, FloorY, spec.FrontZ - 1.0f), 180);
+        var throneObj = Thrones.Throne(e, "Trono", new Vector3(shell.DoorX, FloorY, shell.FrontZ - 1.0f), 180);
         var trono = throneObj.AddComponent<S13_trono>();
 
         // The stone and its sword.
@@ -45,9 +45,9 @@ public static class Room13Scene
         Glimmer.Make(e, new Vector3(0, SwordRest + 0.85f, StoneZ), swordObj.Transform, 0.3f);
 
         // The braziers either side of the throne, cold until the sword is out.
-        float bz = spec.FrontZ - 1.3f;
-        var (fire1, light1) = Braziers.Brazier(e, new Vector3(spec.DoorX - 1.9f, FloorY, bz), "Fiamma1", "Luce1");
-        var (fire2, light2) = Braziers.Brazier(e, new Vector3(spec.DoorX + 1.9f, FloorY, bz), "Fiamma2", "Luce2");
+        float bz = shell.FrontZ - 1.3f;
+        var (fire1, light1) = Braziers.Brazier(e, new Vector3(shell.DoorX - 1.9f, FloorY, bz), "Fiamma1", "Luce1");
+        var (fire2, light2) = Braziers.Brazier(e, new Vector3(shell.DoorX + 1.9f, FloorY, bz), "Fiamma2", "Luce2");
         spada.luce1 = light1;
         spada.luce2 = light2;
         spada.Fiamma1 = fire1;
@@ -55,22 +55,22 @@ public static class Room13Scene
 
         // The door: hinged on the right of the doorway, it swings out into the corridor. Its hinge
         // mount is turned a quarter so that the leaf's open pose is a local turn of 270.
-        float half = spec.DoorWidth / 2;
+        float half = shell.DoorWidth / 2;
         var hinge = e.CreateObject("Cardine");
-        hinge.Transform.Position = new Vector3(spec.DoorX + half, FloorY, spec.FrontZ);
+        hinge.Transform.Position = new Vector3(shell.DoorX + half, FloorY, shell.FrontZ);
         hinge.Transform.EulerAngles = new Vector3(0, 90, 0);
-        var door = Props.DoorLeaf(e, "Porta", hinge.Transform.Position, new Vector3(0, 270, 0), spec.DoorWidth, spec.DoorHeight);
+        var door = Props.DoorLeaf(e, "Porta", hinge.Transform.Position, new Vector3(0, 270, 0), shell.DoorWidth, shell.DoorHeight);
         door.Transform.SetParent(hinge.Transform, keepWorld: true);
         door.GetComponent<BoxCollider>()!.Enabled = false;
 
-        Furnish(e, spec);
+        Furnish(e, shell);
 
         trono.spada = spada;
         trono.porta = door;
         trono.cam = cam.Object;
 
         // The exit arrow stands upright in the doorway, where the throne was.
-        var arrow = Props.ExitArrow(e, new Vector3(spec.DoorX, FloorY + 2.1f, spec.FrontZ - 0.7f), 0);
+        var arrow = Props.ExitArrow(e, new Vector3(shell.DoorX, FloorY + 2.1f, shell.FrontZ - 0.7f), 0);
         arrow.Transform.EulerAngles = new Vector3(0, 0, 90);
         Shell.Loader(e);
         Shell.RoomButtons(e);

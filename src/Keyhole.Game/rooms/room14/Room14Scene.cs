@@ -63,12 +63,12 @@ public static class Room14Scene
         float floorY = head.ModelAtRest.Y - head.Height * head.Scale / 2;
 
         // The room runs along +X from the camera to the far wall, where the double door is.
-        var spec = new RoomSpec
+        var shell = new RoomSpec
         {
             Center = Vector3.Zero, Width = 10, Depth = 10, Height = 6, DoorOffsetX = 1.35f,
             DoorWidth = 2.4f, DoorHeight = 4.4f, WallTexture = TextureKind.Brick, WallColor = Palette.Stone,
         };
-        var room = TurnedShell.Build(e, spec, new Vector3(-5f, floorY, -8f), 90);
+        var room = TurnedShell.Build(e, shell, new Vector3(-5f, floorY, -8f), 90);
         var cam = Props.Camera(e, CameraAt, CameraEuler, FieldOfView);
 
         var managerObj = e.CreateObject("GameManager");
@@ -137,15 +137,15 @@ public static class Room14Scene
 
         // The double door: each leaf hangs on a hinge closed at (0, 180, 0) in the room's own frame,
         // the left one opening to (0, 90, 0) and the right one to (0, -90, 0), out into the corridor.
-        float half = spec.DoorWidth / 2;
-        manager.portaSinistra = Leaf(e, "PortaSinistra", room, new Vector3(spec.DoorX - half, 0, spec.FrontZ), half, spec.DoorHeight, -90);
-        manager.portaDestra = Leaf(e, "PortaDestra", room, new Vector3(spec.DoorX + half, 0, spec.FrontZ), half, spec.DoorHeight, 90);
+        float half = shell.DoorWidth / 2;
+        manager.portaSinistra = Leaf(e, "PortaSinistra", room, new Vector3(shell.DoorX - half, 0, shell.FrontZ), half, shell.DoorHeight, -90);
+        manager.portaDestra = Leaf(e, "PortaDestra", room, new Vector3(shell.DoorX + half, 0, shell.FrontZ), half, shell.DoorHeight, 90);
 
         // The exit arrow stands down the corridor, facing back into the room and pointing up: onwards.
-        var arrow = Props.ExitArrow(e, room.TransformPoint(new Vector3(spec.DoorX, 3.2f, spec.FrontZ + 4f)), 0);
+        var arrow = Props.ExitArrow(e, room.TransformPoint(new Vector3(shell.DoorX, 3.2f, shell.FrontZ + 4f)), 0);
         arrow.Transform.EulerAngles = new Vector3(0, -90, 90);
 
-        Furnish(e, room, spec);
+        Furnish(e, room, shell);
         Shell.Loader(e);
         Shell.RoomButtons(e);
     }
