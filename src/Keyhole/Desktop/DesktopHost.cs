@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text.Json.Nodes;
 using Keyhole.Automation;
 using Keyhole.Platform;
@@ -32,6 +33,12 @@ namespace Keyhole.Desktop;
 public static class DesktopHost
 {
     public const string Title = "Keyhole";
+
+    /// <summary>
+    /// Most pixels the 3D scene is drawn at on a software rasteriser (three quarters of 1280x720 each
+    /// way); a larger window gets it stretched, and the controls stay sharp.
+    /// </summary>
+    public const int SoftwareScenePixels = 960 * 540;
 
     /// <summary>The window's command line: parses, runs, returns the exit code (2 for a bad command line).</summary>
     public static int RunCommandLine(IReadOnlyList<string> args, TextReader stdin, TextWriter stdout, TextWriter stderr)
@@ -72,15 +79,40 @@ public static class DesktopHost
 
         NativeSupport.RouteRaylibLog(err, Environment.GetEnvironmentVariable("KEYHOLE_RAYLIB_LOG") == "info" ? NativeSupport.Info : NativeSupport.Warning);
         bool bench = o.BenchFrames != null;
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        var flags = ConfigFlags.ResizableWindow;
         if (!bench) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
+        // The window opens hidden and without multisampling while we learn what draws it: a software
+        // rasteriser pays for every pixel on the CPU, four times over with multisampling, so it keeps
+        // this window and gets the scene drawn at fewer pixels; a GPU gets the window again with MSAA.
+        // (raylib adds configuration flags up, so the order matters: MSAA can be added, not removed.)
+        Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(o.Width, o.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             err.WriteLine("keyhole: the window could not be opened");
             return 1;
         }
+        string? gpu = GlInfo.Renderer();
+        // KEYHOLE_RENDER=gpu or =software takes either way whatever the renderer (for comparisons).
+        bool software = Environment.GetEnvironmentVariable("KEYHOLE_RENDER") switch
+        {
+            "gpu" => false,
+            "software" => true,
+            _ => GlInfo.IsSoftware(gpu),
+        };
+        if (!software)
+        {
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(o.Width, o.Height, Title);
+            if (!Raylib.IsWindowReady())
+            {
+                err.WriteLine("keyhole: the window could not be opened");
+                return 1;
+            }
+        }
+        else err.WriteLine($"keyhole: software rendering ({gpu ?? "asked for"}): no multisampling, the scene drawn at up to {SoftwareScenePixels} pixels");
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -89,7 +121,7 @@ public static class DesktopHost
             // the monitor's rate rather than spinning. The benchmark runs flat out.
             if (bench) Raylib.SetTargetFPS(0);
             else Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
-            return o.BenchBare ? RunBare(o, start) : RunGame(o, start);
+            return o.BenchBare ? RunBare(o, start) : RunGame(o, start, software);
         }
         catch (Exception e)
         {
@@ -140,13 +172,17 @@ public static class DesktopHost
 
     // ------------------------------------------------------------------ the game
 
-    private static int RunGame(DesktopOptions o, int start)
+    private static int RunGame(DesktopOptions o, int start, bool software)
     {
         var err = o.Error;
         bool automation = o.Automation != null;
         bool bench = o.BenchFrames != null;
         using var fonts = new FontSet(err);
-        using var renderer = new Renderer();
+        using var renderer = new Renderer
+        {
+            ScenePixelBudget = software ? SoftwareScenePixels : null,
+            PixelLights = software ? Renderer.SoftwarePixelLights : SceneShader.MaxLights,
+        };
         var ui = new UiPainter(fonts);
         var audio = RaylibAudioOutput.Open(err);
         try
@@ -247,7 +283,7 @@ public static class DesktopHost
                         double seconds = benchClock.Elapsed.TotalSeconds;
                         var stats = renderer.Stats;
                         PrintBench(o.Output, "game", engine.ActiveScene?.Name, engine.ActiveSceneIndex, w, h, frameMs, updateMs, seconds,
-                            stats.Opaque + stats.Transparent);
+                            stats.Opaque + stats.Transparent, (stats.SceneWidth, stats.SceneHeight));
                         break;
                     }
                 }
@@ -360,7 +396,7 @@ public static class DesktopHost
     // ------------------------------------------------------------------ figures
 
     private static void PrintBench(TextWriter output, string mode, string? scene, int index, int w, int h,
-        List<double> frameMs, List<double> updateMs, double seconds, int objects)
+        List<double> frameMs, List<double> updateMs, double seconds, int objects, (int w, int h)? drawnAt = null)
     {
         var line = new JsonObject
         {
@@ -377,6 +413,11 @@ public static class DesktopHost
             ["updateP99Ms"] = Round(Percentile(updateMs, 0.99)),
             ["fps"] = Round(seconds > 0 ? frameMs.Count / seconds : 0),
         };
+        if (drawnAt is var (sw, sh))
+        {
+            // The size the 3D scene was drawn at, when it was not the window's.
+            if (sw != w || sh != h) line["sceneDrawnAt"] = $"{sw}x{sh}";
+        }
         output.WriteLine(line.ToJsonString());
         output.Flush();
     }
@@ -391,4 +432,53 @@ public static class DesktopHost
         int rank = (int)Math.Ceiling(p * sorted.Length);
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
+}
+
+/// <summary>What OpenGL says about itself: which renderer draws the window.</summary>
+internal static class GlInfo
+{
+    private const uint GlRenderer = 0x1F01;
+
+    [UnmanagedFunctionPointer(CallingConvention.Winapi)]
+    private delegate IntPtr GetString(uint name);
+
+    /// <summary>GL_RENDERER of the current context, or null when it cannot be asked.</summary>
+    public static string? Renderer()
+    {
+        try
+        {
+            var fn = GetStringFunction();
+            if (fn == IntPtr.Zero) return null;
+            var text = Marshal.GetDelegateForFunctionPointer<GetString>(fn)(GlRenderer);
+            return text == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(text);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or MarshalDirectiveException)
+        {
+            return null;
+        }
+    }
+
+    private static IntPtr GetStringFunction()
+    {
+        // raylib loads its GL functions into pointers it exports (Linux and macOS builds).
+        if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib)
+            && NativeLibrary.TryGetExport(raylib, "glad_glGetString", out var slot))
+        {
+            var fn = Marshal.ReadIntPtr(slot);
+            if (fn != IntPtr.Zero) return fn;
+        }
+        // Otherwise the system's GL library, which exports the OpenGL 1.1 functions itself.
+        string library = OperatingSystem.IsWindows() ? "opengl32.dll"
+            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
+            : "libGL.so.1";
+        if (NativeLibrary.TryLoad(library, out var gl) && NativeLibrary.TryGetExport(gl, "glGetString", out var direct)) return direct;
+        return IntPtr.Zero;
+    }
+
+    private static readonly string[] SoftwareNames =
+        { "llvmpipe", "softpipe", "swrast", "swiftshader", "software rasterizer", "software renderer", "gdi generic", "basic render" };
+
+    /// <summary>True for a renderer that rasterises on the CPU.</summary>
+    public static bool IsSoftware(string? renderer)
+        => renderer != null && SoftwareNames.Any(n => renderer.Contains(n, StringComparison.OrdinalIgnoreCase));
 }

@@ -13,15 +13,34 @@ namespace Keyhole.Desktop;
 public struct RenderStats
 {
     public int Opaque, Transparent, Particles, Lights, MeshesOnGpu;
+    /// <summary>Lights summed over the objects drawn: what the pixels of the frame paid for.</summary>
+    public int LightsPerObject;
+    /// <summary>Size the 3D scene was drawn at (the window's, unless it was drawn smaller and stretched).</summary>
+    public int SceneWidth, SceneHeight;
+    /// <summary>Shader variants compiled so far.</summary>
+    public int Variants;
 }
 
 /// <summary>
 /// Draws the active scene of an engine through its main camera: the sky or the background colour,
-/// opaque meshes, then transparent ones back to front (blended, no depth write), then particles as
-/// additive camera-facing sprites. One shader lights everything: the scene's ambient colour, up to
-/// <see cref="SceneShader.MaxLights"/> lights nearest each object (point, spot, directional; colour
-/// times intensity, fading to nothing at their range, flames wobbling gently), the material's colour
-/// times its procedural texture, its emission, unlit materials, and exponential fog.
+/// opaque meshes (small things first, near to far, then the large surfaces, so hidden pixels are
+/// rejected before they are lit), then transparent ones back to front (blended, no depth write), then
+/// particles as additive camera-facing sprites. The scene shader lights everything: the scene's
+/// ambient colour, the lights that reach each object (point, spot, directional; colour times
+/// intensity, fading to nothing at their range, flames wobbling gently), at most
+/// <see cref="SceneShader.MaxLights"/> of them, nearest first, the material's colour times its
+/// procedural texture, highlights, its emission, unlit materials, and exponential fog.
+/// <para>
+/// A light whose range does not reach an object's bounds is left out of that object's shader, and
+/// each mix of lights has its own compiled variant (see <see cref="SceneShader"/>), so a pixel pays
+/// only for the lights that can touch it.
+/// </para>
+/// <para>
+/// With a <see cref="ScenePixelBudget"/> (for a software rasteriser, where every pixel is paid on
+/// the CPU), a window larger than the budget gets its 3D scene drawn into a texture of about that
+/// many pixels and stretched over the window with bilinear filtering; the controls drawn after it stay
+/// at the window's resolution.
+/// </para>
 /// <para>
 /// See <see cref="RenderMath"/> for how our left-handed world reaches OpenGL. Needs a window; create it
 /// after <c>InitWindow</c> and dispose it before <c>CloseWindow</c>.
@@ -29,63 +48,95 @@ public struct RenderStats
 /// </summary>
 public sealed class Renderer : IDisposable
 {
-    private readonly Shader shader;
     private RlMaterial material;
     private readonly Dictionary<TextureKind, Texture2D> textures = new();
     private readonly Texture2D white, dot;
     private readonly MeshCache meshes = new();
     private readonly Mesh skySphere = MeshBuilder.Sphere(1f, 32);
-
-    private readonly int locBaseColor, locEmission, locUnlit, locShininess, locMirrored, locUvScale, locAmbient, locViewPos,
-        locFogColor, locFogDensity, locExposure, locLightCount, locLightPosType, locLightDirCone, locLightColorRange;
+    private readonly Dictionary<ShaderKey, Variant> variants = new();
+    private readonly Shader composite;
+    private RenderTexture2D target;
+    private bool hasTarget;
 
     private readonly List<Item> opaque = new(), transparent = new();
     private readonly List<LightInfo> lights = new();
     private readonly Vector4[] posType = new Vector4[SceneShader.MaxLights];
     private readonly Vector4[] dirCone = new Vector4[SceneShader.MaxLights];
     private readonly Vector4[] colorRange = new Vector4[SceneShader.MaxLights];
-    private readonly (float d, int i)[] nearest = new (float, int)[64];
-    private bool lightsShared;
+    private readonly List<(float d, int i)> reaching = new();
+    private readonly int[] chosen = new int[SceneShader.MaxLights];
+    // The lights of every object this frame, each object's run starting at its LightStart.
+    private readonly List<int> itemLights = new();
+    private long frame;
+    private int lightsPerObject;
+
+    // What the frame shares with every variant.
+    private Vector3 frameAmbient, frameEye, frameFogColor;
+    private float frameFogDensity;
 
     private struct Item
     {
         public MeshRenderer Renderer;
         public Matrix4x4 Model;
-        public Vector3 Center;
+        public Vector3 Center, Extents;
         public float Distance;
         public float Opacity;
+        public bool Large;
+        public ShaderKey Key;
+        public int LightStart;
+        public float SpecExponent;
+        public Vector3 Folded;
     }
 
     private struct LightInfo
     {
         public Vector4 PosType, DirCone, ColorRange;
         public Vector3 Position;
-        public bool Directional;
+        public float Range;
+        public bool Directional, Spot;
+    }
+
+    /// <summary>One compiled variant of the scene shader and where its uniforms are.</summary>
+    private sealed class Variant
+    {
+        public Shader Shader;
+        public int BaseColor, Emission, Shininess, SpecExponent, Mirrored, UvScale, Ambient, Exposure, ViewPos,
+            FogColor, FogDensity, PosType, DirCone, ColorRange;
+        public long Frame = -1;
+        /// <summary>The lights in its slots, as last uploaded this frame (indices into the frame's lights).</summary>
+        public readonly int[] Slots = new int[SceneShader.MaxLights];
+        public int SlotCount = -1;
+
+        private Vector4[] sent = Array.Empty<Vector4>();
+        private bool[] known = Array.Empty<bool>();
+
+        /// <summary>True (and remembered) when a uniform is to get a value other than the one it has.</summary>
+        public bool Changes(int loc, Vector4 value)
+        {
+            if (loc < 0) return false;
+            if (loc >= sent.Length)
+            {
+                Array.Resize(ref sent, loc + 8);
+                Array.Resize(ref known, loc + 8);
+            }
+            if (known[loc] && sent[loc] == value) return false;
+            known[loc] = true;
+            sent[loc] = value;
+            return true;
+        }
     }
 
     public Renderer()
     {
-        shader = Raylib.LoadShaderFromMemory(SceneShader.Vertex, SceneShader.Fragment);
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("the scene shader did not compile (see the log above)");
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-
-        locBaseColor = Raylib.GetShaderLocation(shader, "baseColor");
-        locEmission = Raylib.GetShaderLocation(shader, "emission");
-        locUnlit = Raylib.GetShaderLocation(shader, "unlit");
-        locShininess = Raylib.GetShaderLocation(shader, "shininess");
-        locMirrored = Raylib.GetShaderLocation(shader, "mirrored");
-        locUvScale = Raylib.GetShaderLocation(shader, "uvScale");
-        locAmbient = Raylib.GetShaderLocation(shader, "ambient");
-        locExposure = Raylib.GetShaderLocation(shader, "exposure");
-        locViewPos = Raylib.GetShaderLocation(shader, "viewPos");
-        locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        locFogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
-        locLightCount = Raylib.GetShaderLocation(shader, "lightCount");
-        locLightPosType = Raylib.GetShaderLocation(shader, "lightPosType");
-        locLightDirCone = Raylib.GetShaderLocation(shader, "lightDirCone");
-        locLightColorRange = Raylib.GetShaderLocation(shader, "lightColorRange");
+        composite = Raylib.LoadShaderFromMemory(null, SceneShader.CompositeFragment);
+        // The variants almost every scene needs, compiled up front rather than on its first frame.
+        bool fog = false;
+        do
+        {
+            VariantFor(ShaderKey.ForUnlit(fog));
+            fog = !fog;
+        } while (fog);
 
         white = MakeTexture(Enumerable.Repeat((byte)255, 4 * 4 * 4).ToArray(), 4, 4, mipmaps: false);
         dot = MakeTexture(ProceduralTextures.SoftDot(64), 64, 64, mipmaps: true, wrap: TextureWrap.Clamp);
@@ -97,46 +148,84 @@ public sealed class Renderer : IDisposable
     /// <summary>How strongly lit surfaces respond to light: interiors are meant to read warm and lit.</summary>
     public const float Exposure = 1.1f;
 
+    /// <summary>
+    /// Most lights lit per pixel on one object; the weaker ones beyond it reach the object as ambient
+    /// light. <see cref="SceneShader.MaxLights"/> (the default) folds none.
+    /// </summary>
+    public int PixelLights { get; set; } = SceneShader.MaxLights;
+
+    /// <summary>What <see cref="PixelLights"/> is on a software rasteriser: the strongest four light each pixel.</summary>
+    public const int SoftwarePixelLights = 4;
+
+    /// <summary>Surfaces whose bounds reach this far from their centre are drawn after everything else.</summary>
+    public const float LargeRadius = 2.5f;
+
+    /// <summary>
+    /// Most pixels the 3D scene is drawn at; a larger window gets the scene drawn smaller and
+    /// stretched. Null (the default) draws it straight into the window.
+    /// </summary>
+    public int? ScenePixelBudget { get; set; }
+
     public RenderStats Stats { get; private set; }
 
     /// <summary>The uploaded meshes (the bare benchmark draws the same ones).</summary>
     public MeshCache Meshes => meshes;
 
+    /// <summary>The size the 3D scene is drawn at in a window of this size, with this budget.</summary>
+    public static (int width, int height) SceneSize(int width, int height, int? pixelBudget)
+    {
+        if (pixelBudget is not int budget || width <= 0 || height <= 0 || (long)width * height <= budget) return (width, height);
+        double scale = Math.Sqrt(budget / ((double)width * height));
+        return (Math.Max(1, (int)Math.Round(width * scale)), Math.Max(1, (int)Math.Round(height * scale)));
+    }
+
     /// <summary>Clears the screen and draws the 3D scene. Call between BeginDrawing and the 2D overlays.</summary>
     public void Draw(Engine engine, int width, int height)
     {
+        frame++;
         var scene = engine.ActiveScene;
         var camera = engine.MainCamera;
         var bg = scene?.BackgroundColor ?? new Vector4(0, 0, 0, 1);
-        Raylib.ClearBackground(ToColor(bg));
         if (scene == null || camera == null)
         {
+            Raylib.ClearBackground(ToColor(bg));
             Stats = default;
             meshes.EndFrame();
             return;
         }
 
+        var (sw, sh) = SceneSize(width, height, ScenePixelBudget);
+        bool offscreen = sw != width || sh != height;
+        if (offscreen)
+        {
+            EnsureTarget(sw, sh);
+            Raylib.BeginTextureMode(target);
+        }
+        else ReleaseTarget();
+        Raylib.ClearBackground(ToColor(bg));
+
         var view = RenderMath.View(camera);
-        var projection = RenderMath.Projection(camera, width, height);
+        var projection = RenderMath.Projection(camera, sw, sh);
         var eye = camera.Transform.Position;
         Begin3D(view, projection);
 
-        SetVec3(locAmbient, scene.AmbientColor);
-        SetFloat(locExposure, Exposure);
-        SetVec3(locViewPos, eye);
+        frameAmbient = scene.AmbientColor;
+        frameEye = eye;
         var fog = scene.FogColor;
+        frameFogColor = new Vector3(fog.X, fog.Y, fog.Z);
+        frameFogDensity = Math.Max(0f, scene.FogDensity);
         float t = (float)engine.Time.Time;
 
         if (scene.Sky is Material sky) DrawSky(sky, eye, camera.Far);
 
-        SetVec3(locFogColor, new Vector3(fog.X, fog.Y, fog.Z));
-        SetFloat(locFogDensity, Math.Max(0f, scene.FogDensity));
-
         GatherLights(engine, t);
         Gather(engine, eye);
+        lightsPerObject = 0;
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
+        // Small things near to far, then the large surfaces (walls, floors) they stand in front of.
+        opaque.Sort(static (a, b) => a.Large != b.Large ? a.Large.CompareTo(b.Large) : a.Distance.CompareTo(b.Distance));
         foreach (var item in opaque) DrawItem(item);
 
         if (transparent.Count > 0)
@@ -151,6 +240,14 @@ public sealed class Renderer : IDisposable
 
         End3D();
         Rlgl.EnableBackfaceCulling();
+        if (offscreen)
+        {
+            Raylib.EndTextureMode();
+            // Render textures are upside down: the source rectangle flips them back.
+            Raylib.BeginShaderMode(composite);
+            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+            Raylib.EndShaderMode();
+        }
         Stats = new RenderStats
         {
             Opaque = opaque.Count,
@@ -158,8 +255,29 @@ public sealed class Renderer : IDisposable
             Particles = particles,
             Lights = lights.Count,
             MeshesOnGpu = meshes.Count,
+            LightsPerObject = lightsPerObject,
+            SceneWidth = sw,
+            SceneHeight = sh,
+            Variants = variants.Count,
         };
         meshes.EndFrame();
+    }
+
+    private void EnsureTarget(int w, int h)
+    {
+        if (hasTarget && target.Texture.Width == w && target.Texture.Height == h) return;
+        ReleaseTarget();
+        target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        hasTarget = true;
+    }
+
+    private void ReleaseTarget()
+    {
+        if (!hasTarget) return;
+        Raylib.UnloadRenderTexture(target);
+        hasTarget = false;
     }
 
     // ------------------------------------------------------------------ frame set-up
@@ -203,63 +321,120 @@ public sealed class Renderer : IDisposable
                 intensity *= Math.Max(0f, 1f + 0.6f * l.Flicker * wave);
             }
             var c = l.Color;
+            var color = new Vector3(c.X * intensity, c.Y * intensity, c.Z * intensity);
+            // A light that gives nothing is no light.
+            if (color == Vector3.Zero) continue;
             var pos = l.Transform.Position;
             var dir = l.Transform.Forward;
-            float cone = MathF.Cos(Math.Clamp(l.SpotAngle, 1f, 179f) * MathF.PI / 360f);
-            int type = l.Type switch { LightType.Spot => 1, LightType.Directional => 2, _ => 0 };
-            lights.Add(new LightInfo
+            dir = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : Vector3.UnitZ;
+            float range = Math.Max(0.001f, l.Range);
+            float inverseRange2 = 1f / (range * range);
+            var info = new LightInfo { Position = pos, Range = range };
+            switch (l.Type)
             {
-                PosType = new Vector4(pos, type),
-                DirCone = new Vector4(dir, cone),
-                ColorRange = new Vector4(c.X * intensity, c.Y * intensity, c.Z * intensity, Math.Max(0.001f, l.Range)),
-                Position = pos,
-                Directional = l.Type == LightType.Directional,
-            });
+                case LightType.Directional:
+                    info.Directional = true;
+                    info.PosType = new Vector4(-dir, 0f);
+                    info.ColorRange = new Vector4(color, 0f);
+                    break;
+                case LightType.Spot:
+                {
+                    info.Spot = true;
+                    float outer = MathF.Cos(Math.Clamp(l.SpotAngle, 1f, 179f) * MathF.PI / 360f);
+                    float inner = outer + 0.3f * (1f - outer);
+                    float k = 1f / Math.Max(1e-6f, inner - outer);
+                    info.PosType = new Vector4(pos, -outer * k);
+                    info.DirCone = new Vector4(dir, k);
+                    info.ColorRange = new Vector4(color, inverseRange2);
+                    break;
+                }
+                default:
+                    info.PosType = new Vector4(pos, 1f);
+                    info.ColorRange = new Vector4(color, inverseRange2);
+                    break;
+            }
+            lights.Add(info);
         }
-        lightsShared = lights.Count <= SceneShader.MaxLights;
-        if (lightsShared)
-        {
-            for (int i = 0; i < lights.Count; i++) Put(i, lights[i]);
-            UploadLights(lights.Count);
-        }
     }
 
-    private void Put(int slot, in LightInfo l)
+    /// <summary>
+    /// The lights that reach a box (directional ones always do; a point or spot light when its range
+    /// reaches the box). Beyond <see cref="PixelLights"/> of them the strongest at the box are kept and
+    /// the rest are folded into <see cref="folded"/>: what each gives at the box's centre, as ambient
+    /// light. Beyond <see cref="SceneShader.MaxLights"/> (with no folding asked for) the directional
+    /// ones and then the nearest for their range are kept. Spot lights go first in <see cref="chosen"/>.
+    /// Returns (spots, others).
+    /// </summary>
+    private (int spots, int plain) ChooseLights(Vector3 center, Vector3 extents)
     {
-        posType[slot] = l.PosType;
-        dirCone[slot] = l.DirCone;
-        colorRange[slot] = l.ColorRange;
-    }
-
-    private void UploadLights(int count)
-    {
-        Raylib.SetShaderValue(shader, locLightCount, count, ShaderUniformDataType.Int);
-        if (count == 0) return;
-        Raylib.SetShaderValueV(shader, locLightPosType, posType.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
-        Raylib.SetShaderValueV(shader, locLightDirCone, dirCone.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
-        Raylib.SetShaderValueV(shader, locLightColorRange, colorRange.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
-    }
-
-    /// <summary>With more lights than the shader takes: directional ones first, then the nearest.</summary>
-    private void ChooseLights(Vector3 at)
-    {
-        int n = Math.Min(lights.Count, nearest.Length);
-        for (int i = 0; i < n; i++)
+        reaching.Clear();
+        folded = Vector3.Zero;
+        var min = center - extents;
+        var max = center + extents;
+        for (int i = 0; i < lights.Count; i++)
         {
             var l = lights[i];
-            float d = l.Directional ? -1f : Vector3.Distance(l.Position, at) / Math.Max(0.001f, l.ColorRange.W);
-            nearest[i] = (d, i);
+            if (l.Directional) { reaching.Add((-1f, i)); continue; }
+            float d = Vector3.Distance(Vector3.Clamp(l.Position, min, max), l.Position);
+            if (d >= l.Range) continue;
+            reaching.Add((Vector3.Distance(l.Position, center) / l.Range, i));
         }
-        Array.Sort(nearest, 0, n, Comparer<(float d, int i)>.Create(static (a, b) => a.d.CompareTo(b.d)));
-        int count = Math.Min(n, SceneShader.MaxLights);
-        for (int k = 0; k < count; k++) Put(k, lights[nearest[k].i]);
-        UploadLights(count);
+        int cap = Math.Clamp(PixelLights, 1, SceneShader.MaxLights);
+        if (reaching.Count > cap && cap < SceneShader.MaxLights)
+        {
+            // Strongest first: brightness times the fall-off at the nearest point of the box.
+            for (int k = 0; k < reaching.Count; k++)
+            {
+                var l = lights[reaching[k].i];
+                float near = l.Directional ? 0f : Vector3.Distance(Vector3.Clamp(l.Position, min, max), l.Position);
+                reaching[k] = (-Brightness(l) * Attenuation(l, near), reaching[k].i);
+            }
+            reaching.Sort(static (a, b) => a.d != b.d ? a.d.CompareTo(b.d) : a.i.CompareTo(b.i));
+            for (int k = cap; k < reaching.Count; k++)
+            {
+                var l = lights[reaching[k].i];
+                float atCentre = l.Directional ? 0f : Vector3.Distance(l.Position, center);
+                folded += new Vector3(l.ColorRange.X, l.ColorRange.Y, l.ColorRange.Z) * (Attenuation(l, atCentre) * FoldedShare);
+            }
+            reaching.RemoveRange(cap, reaching.Count - cap);
+        }
+        else if (reaching.Count > SceneShader.MaxLights)
+        {
+            reaching.Sort(static (a, b) => a.d != b.d ? a.d.CompareTo(b.d) : a.i.CompareTo(b.i));
+            reaching.RemoveRange(SceneShader.MaxLights, reaching.Count - SceneShader.MaxLights);
+        }
+        int n = 0;
+        foreach (var (_, i) in reaching) if (lights[i].Spot) chosen[n++] = i;
+        int spots = n;
+        foreach (var (_, i) in reaching) if (!lights[i].Spot) chosen[n++] = i;
+        return (spots, n - spots);
     }
+
+    /// <summary>
+    /// How much of a folded light's colour reaches a surface, on average over its faces: the shader's
+    /// wrapped diffuse term, (n·l + 0.2) / 1.2, is 0.8 or more on the faces that look towards the light.
+    /// </summary>
+    private const float FoldedShare = 0.8f;
+
+    // What the last ChooseLights folded into ambient light.
+    private Vector3 folded;
+
+    /// <summary>The shader's fall-off of a light at a distance.</summary>
+    private static float Attenuation(in LightInfo l, float distance)
+    {
+        if (l.Directional) return 1f;
+        float x = distance * distance / (l.Range * l.Range);
+        float window = Math.Clamp(1f - x, 0f, 1f);
+        return window * window / (1f + 2f * x);
+    }
+
+    private static float Brightness(in LightInfo l) => l.ColorRange.X * 0.3f + l.ColorRange.Y * 0.5f + l.ColorRange.Z * 0.2f;
 
     private void Gather(Engine engine, Vector3 eye)
     {
         opaque.Clear();
         transparent.Clear();
+        itemLights.Clear();
         foreach (var r in engine.FindAll<MeshRenderer>())
         {
             if (!r.Enabled || r.Mesh == null || r.Mesh.TriangleCount == 0) continue;
@@ -269,11 +444,109 @@ public sealed class Renderer : IDisposable
             float opacity = m.Opacity;
             if (opacity <= 0.002f) continue;
             var model = r.Transform.LocalToWorld;
-            var center = Vector3.Transform(r.Mesh.Bounds.Center, model);
-            var item = new Item { Renderer = r, Model = model, Center = center, Distance = Vector3.DistanceSquared(center, eye), Opacity = opacity };
+            var (center, extents) = WorldBox(r.Mesh.Bounds, model);
+            var item = new Item
+            {
+                Renderer = r, Model = model, Center = center, Extents = extents,
+                Distance = Vector3.DistanceSquared(center, eye), Opacity = opacity,
+                Large = extents.Length() > LargeRadius,
+                LightStart = itemLights.Count,
+            };
+            bool fog = frameFogDensity > 0f;
+            if (m.Unlit) item.Key = ShaderKey.ForUnlit(fog);
+            else
+            {
+                var (spots, plain) = ChooseLights(center, extents);
+                var (mode, squarings, exponent) = SceneShader.SpecularOf(m.Shininess);
+                item.Key = new ShaderKey(spots, plain, mode, squarings, false, fog);
+                item.SpecExponent = exponent;
+                for (int k = 0; k < spots + plain; k++) itemLights.Add(chosen[k]);
+                item.Folded = folded;
+            }
             if (opacity < 0.998f || m.Texture == TextureKind.Glass) transparent.Add(item);
             else opaque.Add(item);
         }
+    }
+
+    /// <summary>The world-space box (centre, half extents) around a mesh's bounds moved by a model matrix.</summary>
+    internal static (Vector3 center, Vector3 extents) WorldBox(Bounds local, in Matrix4x4 m)
+    {
+        if (local.IsEmpty) return (Vector3.Transform(Vector3.Zero, m), Vector3.Zero);
+        var c = Vector3.Transform(local.Center, m);
+        var e = local.Extents;
+        var extents = new Vector3(
+            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+        return (c, extents);
+    }
+
+    // ------------------------------------------------------------------ shader variants
+
+
+    private Variant VariantFor(ShaderKey key)
+    {
+        if (variants.TryGetValue(key, out var v)) return v;
+        var shader = Raylib.LoadShaderFromMemory(SceneShader.Vertex, SceneShader.Fragment(key));
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException($"the scene shader {key} did not compile (see the log above)");
+        v = new Variant
+        {
+            Shader = shader,
+            BaseColor = Raylib.GetShaderLocation(shader, "baseColor"),
+            Emission = Raylib.GetShaderLocation(shader, "emission"),
+            Shininess = Raylib.GetShaderLocation(shader, "shininess"),
+            SpecExponent = Raylib.GetShaderLocation(shader, "specExponent"),
+            Mirrored = Raylib.GetShaderLocation(shader, "mirrored"),
+            UvScale = Raylib.GetShaderLocation(shader, "uvScale"),
+            Ambient = Raylib.GetShaderLocation(shader, "ambient"),
+            Exposure = Raylib.GetShaderLocation(shader, "exposure"),
+            ViewPos = Raylib.GetShaderLocation(shader, "viewPos"),
+            FogColor = Raylib.GetShaderLocation(shader, "fogColor"),
+            FogDensity = Raylib.GetShaderLocation(shader, "fogDensity"),
+            PosType = Raylib.GetShaderLocation(shader, "lightPosType"),
+            DirCone = Raylib.GetShaderLocation(shader, "lightDirCone"),
+            ColorRange = Raylib.GetShaderLocation(shader, "lightColorRange"),
+        };
+        variants[key] = v;
+        return v;
+    }
+
+    /// <summary>The variant for this frame, with the frame's shared uniforms set the first time it is used in it.</summary>
+    private Variant Use(ShaderKey key)
+    {
+        var v = VariantFor(key);
+        if (v.Frame != frame)
+        {
+            v.Frame = frame;
+            v.SlotCount = -1;
+            SetVec3(v, v.Ambient, frameAmbient);
+            SetFloat(v, v.Exposure, Exposure);
+            SetVec3(v, v.ViewPos, frameEye);
+            SetVec3(v, v.FogColor, frameFogColor);
+            SetFloat(v, v.FogDensity, frameFogDensity);
+        }
+        return v;
+    }
+
+    /// <summary>Puts the chosen lights in the variant's slots, unless they are there already.</summary>
+    private void UploadLights(Variant v, int start, int count)
+    {
+        if (count == 0) return;
+        var slots = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(itemLights).Slice(start, count);
+        if (v.SlotCount == count && slots.SequenceEqual(v.Slots.AsSpan(0, count))) return;
+        for (int k = 0; k < count; k++)
+        {
+            var l = lights[slots[k]];
+            posType[k] = l.PosType;
+            dirCone[k] = l.DirCone;
+            colorRange[k] = l.ColorRange;
+        }
+        Raylib.SetShaderValueV(v.Shader, v.PosType, posType.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(v.Shader, v.DirCone, dirCone.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(v.Shader, v.ColorRange, colorRange.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
+        slots.CopyTo(v.Slots);
+        v.SlotCount = count;
     }
 
     // ------------------------------------------------------------------ drawing
@@ -281,23 +554,32 @@ public sealed class Renderer : IDisposable
     private void DrawItem(in Item item)
     {
         var m = item.Renderer.Material;
-        if (!lightsShared) ChooseLights(item.Center);
+        var v = Use(item.Key);
+        if (!item.Key.Unlit)
+        {
+            int count = item.Key.Lights;
+            UploadLights(v, item.LightStart, count);
+            lightsPerObject += count;
+            SetFloat(v, v.Shininess, Math.Clamp(m.Shininess, 0f, 1f));
+            SetFloat(v, v.SpecExponent, item.SpecExponent);
+            SetVec3(v, v.Ambient, frameAmbient + item.Folded);
+        }
         var c = m.Color;
-        SetVec4(locBaseColor, new Vector4(c.X, c.Y, c.Z, item.Opacity));
-        SetVec3(locEmission, m.Emission);
-        SetFloat(locUnlit, m.Unlit ? 1f : 0f);
-        SetFloat(locShininess, Math.Clamp(m.Shininess, 0f, 1f));
-        SetFloat(locUvScale, m.TextureScale);
+        SetVec4(v, v.BaseColor, new Vector4(c.X, c.Y, c.Z, item.Opacity));
+        SetVec3(v, v.Emission, m.Emission);
+        SetFloat(v, v.UvScale, m.TextureScale);
         var tex = m.Texture != TextureKind.None && textures.TryGetValue(m.Texture, out var t) ? t : white;
         Raylib.SetMaterialTexture(ref material, MaterialMapIndex.Albedo, tex);
 
         // A mirroring model shows its outer faces the other way round: cull the other side.
         bool mirrored = RenderMath.Mirrors(item.Model);
-        SetFloat(locMirrored, mirrored ? 1f : 0f);
+        SetFloat(v, v.Mirrored, mirrored ? 1f : 0f);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(mirrored ? CullFront : CullBack);
         var transposed = Matrix4x4.Transpose(item.Model);
-        foreach (var part in meshes.Get(item.Renderer.Mesh!)) Raylib.DrawMesh(part, material, transposed);
+        var drawWith = material;
+        drawWith.Shader = v.Shader;
+        foreach (var part in meshes.Get(item.Renderer.Mesh!)) Raylib.DrawMesh(part, drawWith, transposed);
         if (mirrored) Rlgl.SetCullFace(CullBack);
     }
 
@@ -309,21 +591,21 @@ public sealed class Renderer : IDisposable
         float radius = Math.Max(1f, far * 0.9f);
         var turn = Rotation.Euler(0, sky.GetFloat("_Rotation"), 0).ToQuaternion();
         var model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(eye);
-        SetFloat(locFogDensity, 0f);
-        Raylib.SetShaderValue(shader, locLightCount, 0, ShaderUniformDataType.Int);
+        // The sky is never fogged.
+        var v = Use(ShaderKey.ForUnlit(false));
         var c = sky.Color;
-        SetVec4(locBaseColor, new Vector4(c.X, c.Y, c.Z, 1f));
-        SetVec3(locEmission, sky.Emission);
-        SetFloat(locUnlit, 1f);
-        SetFloat(locShininess, 0f);
-        SetFloat(locMirrored, 0f);
-        SetFloat(locUvScale, sky.TextureScale);
+        SetVec4(v, v.BaseColor, new Vector4(c.X, c.Y, c.Z, 1f));
+        SetVec3(v, v.Emission, sky.Emission);
+        SetFloat(v, v.Mirrored, 0f);
+        SetFloat(v, v.UvScale, sky.TextureScale);
         var tex = sky.Texture != TextureKind.None && textures.TryGetValue(sky.Texture, out var t) ? t : white;
         Raylib.SetMaterialTexture(ref material, MaterialMapIndex.Albedo, tex);
         // Seen from inside: no culling, and behind everything.
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        foreach (var part in meshes.Get(skySphere)) Raylib.DrawMesh(part, material, Matrix4x4.Transpose(model));
+        var drawWith = material;
+        drawWith.Shader = v.Shader;
+        foreach (var part in meshes.Get(skySphere)) Raylib.DrawMesh(part, drawWith, Matrix4x4.Transpose(model));
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
@@ -385,9 +667,22 @@ public sealed class Renderer : IDisposable
 
     // ------------------------------------------------------------------ helpers
 
-    private void SetFloat(int loc, float v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Float);
-    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
-    private void SetVec4(int loc, Vector4 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec4);
+    // Uniforms are only sent when they change: every one sent makes the driver take the shader's
+    // constants again for the next draw.
+    private static void SetFloat(Variant v, int loc, float x)
+    {
+        if (v.Changes(loc, new Vector4(x, 0, 0, 0))) Raylib.SetShaderValue(v.Shader, loc, x, ShaderUniformDataType.Float);
+    }
+
+    private static void SetVec3(Variant v, int loc, Vector3 x)
+    {
+        if (v.Changes(loc, new Vector4(x, 0))) Raylib.SetShaderValue(v.Shader, loc, x, ShaderUniformDataType.Vec3);
+    }
+
+    private static void SetVec4(Variant v, int loc, Vector4 x)
+    {
+        if (v.Changes(loc, x)) Raylib.SetShaderValue(v.Shader, loc, x, ShaderUniformDataType.Vec4);
+    }
 
     internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
     internal static Color ToColor(Vector4 c) => new(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(c.W));
@@ -411,10 +706,15 @@ public sealed class Renderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        ReleaseTarget();
+        foreach (var v in variants.Values) Raylib.UnloadShader(v.Shader);
+        variants.Clear();
+        Raylib.UnloadShader(composite);
         foreach (var t in textures.Values) Raylib.UnloadTexture(t);
         textures.Clear();
         Raylib.UnloadTexture(dot);
-        // Unloading the material frees its maps, its shader and the texture it holds last: the white one.
+        // Unloading the material frees its maps and the texture it holds last (the white one); its
+        // shader is raylib's default, which stays.
         Raylib.SetMaterialTexture(ref material, MaterialMapIndex.Albedo, white);
         Raylib.UnloadMaterial(material);
     }

@@ -1,12 +1,52 @@
+using System.Globalization;
+using System.Text;
+
 namespace Keyhole.Desktop;
 
+/// <summary>How a variant of the scene shader treats the highlights.</summary>
+public enum SpecularMode
+{
+    /// <summary>No highlights (a material with no shininess).</summary>
+    None,
+    /// <summary>The highlight's power is a power of two: reached by squaring, exactly.</summary>
+    Squared,
+    /// <summary>Any other power, through pow.</summary>
+    Power,
+}
+
 /// <summary>
-/// The one shader of the scene (GLSL 330). Lighting is computed in our own world space (positions
+/// Which variant of the scene shader draws an object: the lights that reach it (spot lights and the
+/// rest), whether it has highlights, whether it is unlit, whether the scene has fog.
+/// </summary>
+public readonly record struct ShaderKey(int Spots, int Plain, SpecularMode Specular, int Squarings, bool Unlit, bool Fog)
+{
+    public int Lights => Spots + Plain;
+
+    /// <summary>The variant for an unlit surface.</summary>
+    public static ShaderKey ForUnlit(bool fog) => new(0, 0, SpecularMode.None, 0, true, fog);
+}
+
+/// <summary>
+/// The shaders of the scene (GLSL 330). Lighting is computed in our own world space (positions
 /// through matModel, before the view mirrors Z), so light directions and normals are ours as they
 /// are. The names of the matrices and attributes are raylib's, so <c>DrawMesh</c> fills them.
+/// <para>
+/// There is one fragment shader for each mix of lights an object receives (see <see cref="ShaderKey"/>):
+/// every light is written out in full with fixed slots, so a software rasteriser runs straight code
+/// with no loop, no per-light branch and no work for lights that cannot reach the object. Slots
+/// 0..Spots-1 hold spot lights, the next Plain slots point and directional lights.
+/// </para>
+/// <para>
+/// What the slots hold (the renderer fills them):
+/// spot: lightPosType = (position, -outer * k), lightDirCone = (direction, k) with
+/// k = 1 / (inner - outer) on the cosines of the cone, lightColorRange = (colour * intensity, 1 / range²);
+/// point: lightPosType = (position, 1), lightColorRange = (colour * intensity, 1 / range²);
+/// directional: lightPosType = (-direction, 0), lightColorRange = (colour * intensity, 0).
+/// </para>
 /// </summary>
 public static class SceneShader
 {
+    /// <summary>Most lights one object is lit by.</summary>
     public const int MaxLights = 8;
 
     public const string Vertex = """
@@ -33,97 +73,136 @@ public static class SceneShader
         }
         """;
 
-    public const string Fragment = """
+    /// <summary>The fragment shader of one variant.</summary>
+    public static string Fragment(ShaderKey key)
+    {
+        if (key.Spots < 0 || key.Plain < 0 || key.Lights > MaxLights)
+            throw new ArgumentOutOfRangeException(nameof(key), "between 0 and " + MaxLights + " lights");
+        var s = new StringBuilder(4096);
+        s.Append("""
+            #version 330
+            in vec3 fragPosition;
+            in vec3 fragNormal;
+            in vec2 fragTexCoord;
+
+            uniform sampler2D texture0;
+            uniform vec4 baseColor;
+            uniform vec3 emission;
+            uniform float shininess;
+            uniform float specExponent;
+            // 1 for a model that mirrors: its outer faces reach the screen the other way round.
+            uniform float mirrored;
+
+            uniform vec3 ambient;
+            uniform float exposure;
+            uniform vec3 viewPos;
+            uniform vec3 fogColor;
+            uniform float fogDensity;
+
+            uniform vec4 lightPosType[8];
+            uniform vec4 lightDirCone[8];
+            uniform vec4 lightColorRange[8];
+
+            out vec4 finalColor;
+
+            void main()
+            {
+                vec4 albedo = texture(texture0, fragTexCoord) * baseColor;
+
+            """);
+        if (key.Unlit)
+        {
+            s.Append("    vec3 color = albedo.rgb;\n");
+        }
+        else
+        {
+            s.Append("""
+                    vec3 n = normalize(fragNormal);
+                    if (gl_FrontFacing == (mirrored > 0.5)) n = -n;
+                    vec3 diffuse = ambient;
+                    vec3 d, l, c;
+                    float d2, x, window, ndl;
+
+                """);
+            bool shiny = key.Specular != SpecularMode.None && key.Lights > 0;
+            if (shiny) s.Append("    vec3 v = normalize(viewPos - fragPosition);\n    vec3 specular = vec3(0.0);\n    vec3 h;\n    float sp;\n");
+            for (int i = 0; i < key.Lights; i++)
+            {
+                string k = i.ToString(CultureInfo.InvariantCulture);
+                bool spot = i < key.Spots;
+                if (spot) s.Append($"    d = lightPosType[{k}].xyz - fragPosition;\n");
+                // A directional light has w = 0 (d is then its reversed direction) and 1 / range² = 0.
+                else s.Append($"    d = lightPosType[{k}].xyz - fragPosition * lightPosType[{k}].w;\n");
+                s.Append($"""
+                        d2 = max(dot(d, d), 1e-8);
+                        l = d * inversesqrt(d2);
+                        x = d2 * lightColorRange[{k}].w;
+                        window = clamp(1.0 - x, 0.0, 1.0);
+                        c = lightColorRange[{k}].rgb * (window * window / (1.0 + 2.0 * x));
+
+                    """);
+                if (spot)
+                    s.Append($"""
+                            x = clamp(dot(-l, lightDirCone[{k}].xyz) * lightDirCone[{k}].w + lightPosType[{k}].w, 0.0, 1.0);
+                            c *= x * x * (3.0 - 2.0 * x);
+
+                        """);
+                // A little wrap keeps the shadowed side from going flat black.
+                s.Append("    ndl = dot(n, l);\n    diffuse += c * max(ndl * (1.0 / 1.2) + (0.2 / 1.2), 0.0);\n");
+                if (shiny)
+                {
+                    s.Append("    h = normalize(l + v);\n    sp = max(dot(n, h), 0.0);\n");
+                    if (key.Specular == SpecularMode.Squared)
+                        for (int q = 0; q < key.Squarings; q++) s.Append("    sp *= sp;\n");
+                    else s.Append("    sp = pow(sp, specExponent);\n");
+                    s.Append("    specular += c * (sp * step(0.0, ndl));\n");
+                }
+            }
+            s.Append(shiny
+                ? "    vec3 color = albedo.rgb * diffuse * exposure + specular * shininess;\n"
+                : "    vec3 color = albedo.rgb * diffuse * exposure;\n");
+        }
+        s.Append("""
+                color += emission;
+                // A soft shoulder on the brightest channel: up to 0.75 colours pass unchanged, brighter
+                // ones roll off towards 1 keeping their hue (a flame stays orange instead of going white).
+                float peak = max(color.r, max(color.g, color.b));
+                if (peak > 0.75) color *= (0.75 + 0.25 * (1.0 - exp(-(peak - 0.75) / 0.25))) / peak;
+
+            """);
+        if (key.Fog)
+            s.Append("    color = mix(fogColor, color, clamp(exp(-fogDensity * length(viewPos - fragPosition)), 0.0, 1.0));\n");
+        s.Append("    finalColor = vec4(color, albedo.a);\n}\n");
+        return s.ToString();
+    }
+
+    /// <summary>
+    /// How a variant reaches the highlight power 4 + 120 × shininess: none without shininess, by
+    /// squaring when the power is a power of two (the default shininess 0.1 gives 16), else pow.
+    /// </summary>
+    public static (SpecularMode mode, int squarings, float exponent) SpecularOf(float shininess)
+    {
+        float s = Math.Clamp(shininess, 0f, 1f);
+        if (s <= 0f) return (SpecularMode.None, 0, 4f);
+        float exponent = 4f + 120f * s;
+        for (int k = 2; k <= 6; k++)
+            if (Math.Abs(exponent - (1 << k)) < 1e-3f) return (SpecularMode.Squared, k, exponent);
+        return (SpecularMode.Power, 0, exponent);
+    }
+
+    /// <summary>
+    /// Puts the scene, drawn into a texture, on the screen: filtered as it is stretched, opaque
+    /// whatever alpha the scene left behind.
+    /// </summary>
+    public const string CompositeFragment = """
         #version 330
-        #define MAX_LIGHTS 8
-        in vec3 fragPosition;
-        in vec3 fragNormal;
         in vec2 fragTexCoord;
-
+        in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform vec4 baseColor;
-        uniform vec3 emission;
-        uniform float unlit;
-        uniform float shininess;
-        // 1 for a model that mirrors: its outer faces reach the screen the other way round.
-        uniform float mirrored;
-
-        uniform vec3 ambient;
-        uniform float exposure;
-        uniform vec3 viewPos;
-        uniform vec3 fogColor;
-        uniform float fogDensity;
-
-        uniform int lightCount;
-        // xyz position, w type (0 point, 1 spot, 2 directional)
-        uniform vec4 lightPosType[MAX_LIGHTS];
-        // xyz the direction the light shines, w cosine of half the spot cone
-        uniform vec4 lightDirCone[MAX_LIGHTS];
-        // rgb colour times intensity, w range
-        uniform vec4 lightColorRange[MAX_LIGHTS];
-
         out vec4 finalColor;
-
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * baseColor;
-            vec3 color;
-            if (unlit > 0.5)
-            {
-                color = albedo.rgb;
-            }
-            else
-            {
-                vec3 n = normalize(fragNormal);
-                if (gl_FrontFacing == (mirrored > 0.5)) n = -n;
-                vec3 v = normalize(viewPos - fragPosition);
-                vec3 diffuse = ambient;
-                vec3 specular = vec3(0.0);
-                float exponent = 4.0 + 120.0 * clamp(shininess, 0.0, 1.0);
-                for (int i = 0; i < MAX_LIGHTS; i++)
-                {
-                    if (i >= lightCount) break;
-                    vec3 l;
-                    float attenuation = 1.0;
-                    int type = int(lightPosType[i].w + 0.5);
-                    if (type == 2)
-                    {
-                        l = -normalize(lightDirCone[i].xyz);
-                    }
-                    else
-                    {
-                        vec3 d = lightPosType[i].xyz - fragPosition;
-                        float dist = length(d);
-                        l = d / max(dist, 1e-4);
-                        float range = max(lightColorRange[i].w, 1e-3);
-                        float window = clamp(1.0 - (dist * dist) / (range * range), 0.0, 1.0);
-                        if (window <= 0.0) continue;
-                        attenuation = window * window / (1.0 + 2.0 * dist * dist / (range * range));
-                        if (type == 1)
-                        {
-                            float outer = lightDirCone[i].w;
-                            float inner = mix(outer, 1.0, 0.3);
-                            attenuation *= smoothstep(outer, inner, dot(-l, normalize(lightDirCone[i].xyz)));
-                        }
-                    }
-                    // A little wrap keeps the shadowed side from going flat black.
-                    float ndl = max((dot(n, l) + 0.2) / 1.2, 0.0);
-                    vec3 c = lightColorRange[i].rgb * attenuation;
-                    diffuse += c * ndl;
-                    vec3 h = normalize(l + v);
-                    specular += c * pow(max(dot(n, h), 0.0), exponent) * shininess * step(0.0, dot(n, l));
-                }
-                color = albedo.rgb * diffuse * exposure + specular;
-            }
-            color += emission;
-            // A soft shoulder on the brightest channel: up to 0.75 colours pass unchanged, brighter
-            // ones roll off towards 1 keeping their hue (a flame stays orange instead of going white).
-            float peak = max(color.r, max(color.g, color.b));
-            if (peak > 0.75) color *= (0.75 + 0.25 * (1.0 - exp(-(peak - 0.75) / 0.25))) / peak;
-            float dist = length(viewPos - fragPosition);
-            float fog = clamp(exp(-fogDensity * dist), 0.0, 1.0);
-            color = mix(fogColor, color, fog);
-            finalColor = vec4(color, albedo.a);
+            finalColor = vec4(texture(texture0, fragTexCoord).rgb, 1.0);
         }
         """;
 

@@ -94,6 +94,8 @@ public sealed class UiPainter
         if (w <= 0 || h <= 0) return;
         var rect = new Rectangle(x, y + push, w, h);
         var tint = image.Color;
+        // Fully transparent (a lifted curtain, say): nothing to see, and a whole screen of blending saved.
+        if (Renderer.ToByte(tint.W) == 0) return;
         var look = LookOf(button);
         float scale = image.Scale;
         switch (image.Sprite)
@@ -194,15 +196,15 @@ public sealed class UiPainter
         if (look != Look.Pressed)
         {
             var s = new Rectangle(r.X, r.Y + Math.Max(2f, 5f * scale), r.Width, r.Height);
-            Raylib.DrawRectangleRounded(s, roundness, 12, WithAlpha(Shadow, Shadow.A * rim.A / 255));
+            Smooth.Rounded(s, roundness, WithAlpha(Shadow, Shadow.A * rim.A / 255));
         }
-        Raylib.DrawRectangleRounded(r, roundness, 12, rim);
+        Smooth.Rounded(r, roundness, rim);
         var inner = new Rectangle(r.X + border, r.Y + border, r.Width - 2 * border, r.Height - 2 * border);
         float innerRound = roundness * Math.Min(r.Width, r.Height) / Math.Max(1f, Math.Min(inner.Width, inner.Height));
-        Raylib.DrawRectangleRounded(inner, Math.Min(1f, innerRound), 12, face);
+        Smooth.Rounded(inner, Math.Min(1f, innerRound), face);
         // A soft highlight over the upper half.
         var top = new Rectangle(inner.X + border, inner.Y + border * 0.5f, inner.Width - 2 * border, inner.Height * 0.45f);
-        Raylib.DrawRectangleRounded(top, Math.Min(1f, innerRound), 12, new Color((byte)255, (byte)240, (byte)210, (byte)(34 * face.A / 255)));
+        Smooth.Rounded(top, Math.Min(1f, innerRound), new Color((byte)255, (byte)240, (byte)210, (byte)(34 * face.A / 255)));
     }
 
     private static void RoundIcon(Rectangle r, string sprite, Vector4 tint, Look look, float scale)
@@ -212,9 +214,9 @@ public sealed class UiPainter
         var rim = Shade(Tinted(Brass, tint), look);
         var face = Shade(Tinted(Wood, tint), look);
         var ink = TextShade(Tinted(Cream, tint), look);
-        if (look != Look.Pressed) Raylib.DrawCircleV(c + new Vector2(0, Math.Max(2f, 4f * scale)), radius, WithAlpha(Shadow, Shadow.A * rim.A / 255));
-        Raylib.DrawCircleV(c, radius, rim);
-        Raylib.DrawCircleV(c, radius - Math.Max(1.5f, 3f * scale), face);
+        if (look != Look.Pressed) Smooth.Circle(c + new Vector2(0, Math.Max(2f, 4f * scale)), radius, WithAlpha(Shadow, Shadow.A * rim.A / 255));
+        Smooth.Circle(c, radius, rim);
+        Smooth.Circle(c, radius - Math.Max(1.5f, 3f * scale), face);
         float k = radius;
         if (sprite == "icon/home")
         {
@@ -229,7 +231,7 @@ public sealed class UiPainter
             // Three quarters of a ring, ending in an arrow head that points on round.
             float outer = 0.52f * k, thick = 0.14f * k, mid = outer - thick / 2;
             const float start = 40f, end = 300f;
-            Raylib.DrawRing(c, outer - thick, outer, start, end, 36, ink);
+            Smooth.Arc(c, outer - thick, outer, start, end, ink);
             float a = end * MathF.PI / 180f;
             var radial = new Vector2(MathF.Cos(a), MathF.Sin(a));
             float tipAngle = (end + 38f) * MathF.PI / 180f;
@@ -238,13 +240,9 @@ public sealed class UiPainter
         }
     }
 
-    /// <summary>A filled triangle in either winding (raylib culls the other one).</summary>
+    /// <summary>A filled triangle, its edges smoothed.</summary>
     private static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
-    {
-        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross > 0) (b, c) = (c, b);
-        Raylib.DrawTriangle(a, b, c, color);
-    }
+        => Smooth.Convex(stackalloc Vector2[] { a, b, c }, color);
 
     private static Color Tinted(Color c, Vector4 tint) => new(
         Renderer.ToByte(c.R / 255f * tint.X), Renderer.ToByte(c.G / 255f * tint.Y),
@@ -300,9 +298,9 @@ public sealed class UiPainter
         Raylib.DrawRectangle(0, 0, width, height, new Color(0, 0, 0, 170));
         float cw = Math.Min(width - 40 * s, 640 * s), ch = 330 * s;
         var card = new Rectangle((width - cw) / 2, (height - ch) / 2, cw, ch);
-        Raylib.DrawRectangleRounded(card, 0.08f, 12, Brass);
+        Smooth.Rounded(card, 0.08f, Brass);
         var inner = new Rectangle(card.X + 4 * s, card.Y + 4 * s, card.Width - 8 * s, card.Height - 8 * s);
-        Raylib.DrawRectangleRounded(inner, 0.07f, 12, new Color(46, 32, 22, 255));
+        Smooth.Rounded(inner, 0.07f, new Color(46, 32, 22, 255));
 
         float pad = 28 * s;
         fonts.Draw(title, new Vector2(inner.X + pad, inner.Y + pad), 30 * s, true, Cream);
@@ -326,11 +324,11 @@ public sealed class UiPainter
         var centre = new Vector2(inner.X + inner.Width - pad, inner.Y + pad + r * 0.4f);
         var close = new Rectangle(centre.X - r, centre.Y - r, 2 * r, 2 * r);
         bool hover = Raylib.CheckCollisionPointRec(mouse, close);
-        Raylib.DrawCircleV(centre, r, hover ? new Color(250, 214, 140, 255) : Brass);
-        Raylib.DrawCircleV(centre, r - 3 * s, new Color(70, 46, 30, 255));
+        Smooth.Circle(centre, r, hover ? new Color(250, 214, 140, 255) : Brass);
+        Smooth.Circle(centre, r - 3 * s, new Color(70, 46, 30, 255));
         float k = r * 0.42f, th = Math.Max(2f, 3.5f * s);
-        Raylib.DrawLineEx(centre + new Vector2(-k, -k), centre + new Vector2(k, k), th, Cream);
-        Raylib.DrawLineEx(centre + new Vector2(-k, k), centre + new Vector2(k, -k), th, Cream);
+        Smooth.Line(centre + new Vector2(-k, -k), centre + new Vector2(k, k), th, Cream);
+        Smooth.Line(centre + new Vector2(-k, k), centre + new Vector2(k, -k), th, Cream);
         return close;
     }
 
@@ -350,5 +348,223 @@ public sealed class UiPainter
             var m = fonts.Measure(offline.BannerText, size, false);
             fonts.Draw(offline.BannerText, new Vector2((width - m.X) / 2, y + (bh - size) / 2), size, false, new Color(230, 210, 170, 255));
         }
+    }
+}
+
+/// <summary>
+/// Filled shapes with smooth edges that need no multisampling: each shape is drawn half a pixel in
+/// from its outline at its colour, with a one-pixel fringe around it that fades to nothing, so an
+/// edge covers a pixel by about as much as the shape does.
+/// </summary>
+internal static class Smooth
+{
+    /// <summary>Half the width of the fading fringe, in pixels.</summary>
+    private const float Half = 0.5f;
+
+    [ThreadStatic] private static Vector2[]? scratch;
+
+    private static Span<Vector2> Scratch(int n)
+    {
+        if (scratch == null || scratch.Length < n) scratch = new Vector2[Math.Max(n, 256)];
+        return scratch.AsSpan(0, n);
+    }
+
+    /// <summary>Segments for a quarter turn of this radius: its chords stay within a fifth of a pixel of the arc.</summary>
+    private static int QuarterSegments(float radius)
+    {
+        if (radius <= 0.2f) return 1;
+        float step = 2f * MathF.Acos(1f - 0.2f / radius);
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI / 2f / step), 1, 32);
+    }
+
+    /// <summary>A rounded rectangle, roundness as raylib's: the corner radius is roundness × the shorter side / 2.</summary>
+    public static void Rounded(Rectangle r, float roundness, Color color)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || color.A == 0) return;
+        float radius = Math.Clamp(roundness, 0f, 1f) * Math.Min(r.Width, r.Height) / 2f;
+        if (radius < 1f)
+        {
+            Convex(stackalloc Vector2[] { new(r.X, r.Y), new(r.X + r.Width, r.Y), new(r.X + r.Width, r.Y + r.Height), new(r.X, r.Y + r.Height) }, color);
+            return;
+        }
+        // Compact pieces (three bands and four corner fans) rather than one fan of long slivers: a
+        // software rasteriser pays for every tile a triangle crosses.
+        float h = Half, x0 = r.X, y0 = r.Y, x1 = r.X + r.Width, y1 = r.Y + r.Height;
+        float ri = radius - h, ro = radius + h;
+        var faded = new Color(color.R, color.G, color.B, (byte)0);
+        int per = QuarterSegments(radius);
+        Rlgl.CheckRenderBatchLimit(6 * 3 + 12 * 2 * 3 + 4 * per * 9);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rect(x0 + radius, y0 + h, x1 - radius, y1 - h, color);
+        Rect(x0 + h, y0 + radius, x0 + radius, y1 - radius, color);
+        Rect(x1 - radius, y0 + radius, x1 - h, y1 - radius, color);
+        // The straight edges' fringes.
+        Quad(new(x0 + radius, y0 + h), color, new(x1 - radius, y0 + h), color, new(x1 - radius, y0 - h), faded, new(x0 + radius, y0 - h), faded);
+        Quad(new(x0 + radius, y1 - h), color, new(x1 - radius, y1 - h), color, new(x1 - radius, y1 + h), faded, new(x0 + radius, y1 + h), faded);
+        Quad(new(x0 + h, y0 + radius), color, new(x0 + h, y1 - radius), color, new(x0 - h, y1 - radius), faded, new(x0 - h, y0 + radius), faded);
+        Quad(new(x1 - h, y0 + radius), color, new(x1 - h, y1 - radius), color, new(x1 + h, y1 - radius), faded, new(x1 + h, y0 + radius), faded);
+        Span<Vector2> centres = stackalloc Vector2[]
+        {
+            new(x0 + radius, y0 + radius), new(x1 - radius, y0 + radius), new(x1 - radius, y1 - radius), new(x0 + radius, y1 - radius),
+        };
+        for (int corner = 0; corner < 4; corner++)
+        {
+            var c = centres[corner];
+            float a0 = MathF.PI * (1f + corner * 0.5f);
+            var d0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0));
+            for (int k = 1; k <= per; k++)
+            {
+                float a = a0 + k * (MathF.PI / 2f) / per;
+                var d1 = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                Tri(c, color, c + d0 * ri, color, c + d1 * ri, color);
+                Quad(c + d0 * ri, color, c + d1 * ri, color, c + d1 * ro, faded, c + d0 * ro, faded);
+                d0 = d1;
+            }
+        }
+        Rlgl.End();
+    }
+
+    private static void Rect(float x0, float y0, float x1, float y1, Color c)
+    {
+        if (x1 <= x0 || y1 <= y0) return;
+        Quad(new(x0, y0), c, new(x1, y0), c, new(x1, y1), c, new(x0, y1), c);
+    }
+
+    public static void Circle(Vector2 centre, float radius, Color color)
+    {
+        if (radius <= 0 || color.A == 0) return;
+        int n = Math.Max(8, 4 * QuarterSegments(radius));
+        var faded = new Color(color.R, color.G, color.B, (byte)0);
+        float ri = Math.Max(0f, radius - Half), ro = radius + Half;
+        Rlgl.CheckRenderBatchLimit(n * 9);
+        Rlgl.Begin(DrawMode.Triangles);
+        var d0 = new Vector2(1, 0);
+        for (int k = 1; k <= n; k++)
+        {
+            float a = k * 2f * MathF.PI / n;
+            var d1 = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            Tri(centre, color, centre + d0 * ri, color, centre + d1 * ri, color);
+            Quad(centre + d0 * ri, color, centre + d1 * ri, color, centre + d1 * ro, faded, centre + d0 * ro, faded);
+            d0 = d1;
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>A thick line with square ends.</summary>
+    public static void Line(Vector2 a, Vector2 b, float thick, Color color)
+    {
+        var d = b - a;
+        if (d.LengthSquared() < 1e-8f || thick <= 0) return;
+        var side = Vector2.Normalize(new Vector2(-d.Y, d.X)) * (thick / 2f);
+        Convex(stackalloc Vector2[] { a + side, b + side, b - side, a - side }, color);
+    }
+
+    /// <summary>A band between two radii from one angle to another (degrees, raylib's: 0 along +x, turning towards +y).</summary>
+    public static void Arc(Vector2 centre, float inner, float outer, float startDegrees, float endDegrees, Color color)
+    {
+        if (outer <= inner || color.A == 0 || endDegrees <= startDegrees) return;
+        float a0 = startDegrees * MathF.PI / 180f, a1 = endDegrees * MathF.PI / 180f;
+        int n = Math.Max(4, (int)MathF.Ceiling((a1 - a0) / (MathF.PI / 2f) * QuarterSegments(outer)));
+        float half = Math.Min(Half, (outer - inner) / 2f);
+        var faded = new Color(color.R, color.G, color.B, (byte)0);
+        Rlgl.CheckRenderBatchLimit(n * 18 + 12);
+        Rlgl.Begin(DrawMode.Triangles);
+        var prev = Ring(centre, a0, inner, outer, half);
+        var first = prev;
+        for (int k = 1; k <= n; k++)
+        {
+            var cur = Ring(centre, a0 + (a1 - a0) * k / n, inner, outer, half);
+            Quad(prev.innerIn, color, cur.innerIn, color, cur.outerIn, color, prev.outerIn, color);
+            Quad(prev.outerIn, color, cur.outerIn, color, cur.outerOut, faded, prev.outerOut, faded);
+            Quad(prev.innerOut, faded, cur.innerOut, faded, cur.innerIn, color, prev.innerIn, color);
+            prev = cur;
+        }
+        // The two square ends fade too.
+        var back = new Vector2(MathF.Sin(a0), -MathF.Cos(a0)) * (2f * Half);
+        Quad(first.innerIn, color, first.outerIn, color, first.outerIn + back, faded, first.innerIn + back, faded);
+        var on = new Vector2(-MathF.Sin(a1), MathF.Cos(a1)) * (2f * Half);
+        Quad(prev.innerIn, color, prev.outerIn, color, prev.outerIn + on, faded, prev.innerIn + on, faded);
+        Rlgl.End();
+    }
+
+    private static (Vector2 innerOut, Vector2 innerIn, Vector2 outerIn, Vector2 outerOut) Ring(Vector2 c, float a, float inner, float outer, float half)
+    {
+        var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        return (c + d * Math.Max(0f, inner - half), c + d * (inner + half), c + d * (outer - half), c + d * (outer + half));
+    }
+
+    /// <summary>A convex polygon, its points in order round it (either way).</summary>
+    public static void Convex(ReadOnlySpan<Vector2> pts, Color color)
+    {
+        int n = pts.Length;
+        if (n < 3 || color.A == 0) return;
+        float area = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var p = pts[i];
+            var q = pts[(i + 1) % n];
+            area += p.X * q.Y - q.X * p.Y;
+        }
+        if (MathF.Abs(area) < 1e-6f) return;
+        float outward = area > 0 ? 1f : -1f;
+        // Half a pixel in and out along each corner's mitred normal, never past the middle of a small shape.
+        var centre = Vector2.Zero;
+        foreach (var p in pts) centre += p;
+        centre /= n;
+        Span<Vector2> inner = n <= 256 ? stackalloc Vector2[n] : new Vector2[n];
+        Span<Vector2> outer = n <= 256 ? stackalloc Vector2[n] : new Vector2[n];
+        for (int i = 0; i < n; i++)
+        {
+            var prev = pts[(i + n - 1) % n];
+            var p = pts[i];
+            var next = pts[(i + 1) % n];
+            var n0 = EdgeNormal(prev, p, outward);
+            var n1 = EdgeNormal(p, next, outward);
+            var v = n0 + n1;
+            v = v.LengthSquared() > 1e-12f ? Vector2.Normalize(v) : n1;
+            float miter = Half / Math.Max(0.3f, Vector2.Dot(v, n1));
+            float room = Vector2.Distance(p, centre);
+            inner[i] = p - v * Math.Min(miter, room);
+            outer[i] = p + v * miter;
+        }
+        var faded = new Color(color.R, color.G, color.B, (byte)0);
+        Rlgl.CheckRenderBatchLimit((n - 2) * 3 + n * 6);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 1; i + 1 < n; i++) Tri(inner[0], color, inner[i], color, inner[i + 1], color);
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            Quad(inner[i], color, inner[j], color, outer[j], faded, outer[i], faded);
+        }
+        Rlgl.End();
+    }
+
+    private static Vector2 EdgeNormal(Vector2 a, Vector2 b, float outward)
+    {
+        var e = b - a;
+        if (e.LengthSquared() < 1e-12f) return Vector2.Zero;
+        return Vector2.Normalize(new Vector2(e.Y, -e.X)) * outward;
+    }
+
+    private static void Quad(Vector2 a, Color ca, Vector2 b, Color cb, Vector2 c, Color cc, Vector2 d, Color cd)
+    {
+        Tri(a, ca, b, cb, c, cc);
+        Tri(a, ca, c, cc, d, cd);
+    }
+
+    /// <summary>One triangle, turned the way raylib's 2D drawing does not cull.</summary>
+    private static void Tri(Vector2 a, Color ca, Vector2 b, Color cb, Vector2 c, Color cc)
+    {
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0) { (b, c) = (c, b); (cb, cc) = (cc, cb); }
+        Vertex(a, ca);
+        Vertex(b, cb);
+        Vertex(c, cc);
+    }
+
+    private static void Vertex(Vector2 p, Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 }
