@@ -67,30 +67,46 @@ public sealed class CommandLine
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         var cl = new CommandLine();
+        Walk(args, flag => Flags.FirstOrDefault(f => f.flag == flag) is var f && f.flag != null ? (true, f.value) : (false, null), cl.Apply,
+            arg => throw new CommandLineException(arg.StartsWith('-') ? $"unknown option {FlagOf(arg)} (try --help)" : $"unexpected argument '{arg}' (try --help)"));
+        return cl;
+    }
+
+    /// <summary>
+    /// Walks a command line: each flag known to <paramref name="lookup"/> (which also says whether it
+    /// takes a value, as the next argument or after "=") goes to <paramref name="apply"/> once; a flag
+    /// given twice, a missing value or a value given to a flag without one is refused; anything else goes
+    /// to <paramref name="unknown"/>.
+    /// </summary>
+    public static void Walk(IReadOnlyList<string> args, Func<string, (bool known, string? value)> lookup,
+        Action<string, string?> apply, Action<string> unknown)
+    {
         var seen = new HashSet<string>();
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
-            string flag = arg;
-            string? inline = null;
-            int eq = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0) { flag = arg[..eq]; inline = arg[(eq + 1)..]; }
-
-            var known = Flags.FirstOrDefault(f => f.flag == flag);
-            if (known.flag == null)
-                throw new CommandLineException(arg.StartsWith('-') ? $"unknown option {flag} (try --help)" : $"unexpected argument '{arg}' (try --help)");
+            string flag = FlagOf(arg);
+            string? inline = flag.Length < arg.Length ? arg[(flag.Length + 1)..] : null;
+            var (known, wants) = lookup(flag);
+            if (!known) { unknown(arg); continue; }
             if (!seen.Add(flag)) throw new CommandLineException($"{flag} is given twice");
 
             string? value = null;
-            if (known.value != null)
+            if (wants != null)
             {
                 value = inline ?? (i + 1 < args.Count ? args[++i] : null);
-                if (value == null) throw new CommandLineException($"{flag} expects {known.value}");
+                if (value == null) throw new CommandLineException($"{flag} expects {wants}");
             }
             else if (inline != null) throw new CommandLineException($"{flag} takes no value");
-            cl.Apply(flag, value);
+            apply(flag, value);
         }
-        return cl;
+    }
+
+    /// <summary>The flag of an argument: "--size" of "--size=1280x720".</summary>
+    private static string FlagOf(string arg)
+    {
+        int eq = arg.IndexOf('=');
+        return arg.StartsWith("--", StringComparison.Ordinal) && eq > 0 ? arg[..eq] : arg;
     }
 
     private void Apply(string flag, string? value)

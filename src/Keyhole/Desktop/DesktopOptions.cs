@@ -82,34 +82,13 @@ public static class DesktopCommandLine
     public static DesktopOptions Parse(IReadOnlyList<string> args, TextReader stdin, TextWriter stdout, TextWriter stderr)
     {
         var shared = new List<string>();
-        var seen = new HashSet<string>();
         int? level = null, scene = null, frames = null;
         string? screenshot = null;
         double? after = null;
         bool bench = false, bare = false;
-        for (int i = 0; i < args.Count; i++)
+        // Flags that are not the window's go to the shared parser (with their values).
+        CommandLine.Walk(args, flag => Flags.FirstOrDefault(f => f.flag == flag) is var f && f.flag != null ? (true, f.value) : (false, null), (flag, value) =>
         {
-            string arg = args[i];
-            string flag = arg;
-            string? inline = null;
-            int eq = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0) { flag = arg[..eq]; inline = arg[(eq + 1)..]; }
-            var known = Flags.FirstOrDefault(f => f.flag == flag);
-            if (known.flag == null)
-            {
-                // Not ours: the shared parser takes it (with its value, when it has one).
-                shared.Add(arg);
-                continue;
-            }
-            if (!seen.Add(flag)) throw new CommandLineException($"{flag} is given twice");
-            string? value = null;
-            if (known.value != null)
-            {
-                value = inline ?? (i + 1 < args.Count ? args[++i] : null);
-                if (value == null) throw new CommandLineException($"{flag} expects {known.value}");
-            }
-            else if (inline != null) throw new CommandLineException($"{flag} takes no value");
-
             switch (flag)
             {
                 case "--level":
@@ -133,7 +112,7 @@ public static class DesktopCommandLine
                     frames = Int(flag, value!, 1, 1_000_000, "a number of frames from 1 to 1000000");
                     break;
             }
-        }
+        }, shared.Add);
 
         var cl = CommandLine.Parse(shared);
         if (cl.Headless) throw new CommandLineException("the window's options (--level, --screenshot, --bench...) do not go with --headless");
