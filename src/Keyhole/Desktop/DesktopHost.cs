@@ -10,7 +10,10 @@ using Raylib_cs;
 namespace Keyhole.Desktop;
 
 /// <summary>
-/// The game in a window: 1280x720 by default, resizable, MSAA 4x, vsync, titled "Keyhole".
+/// The game in a window: 1280x720 by default, resizable, MSAA 4x, vsync, titled "Keyhole". On a
+/// software rasteriser (Mesa's llvmpipe, say) there is no multisampling, the 3D scene is drawn at
+/// most <see cref="SoftwareScenePixels"/> pixels and stretched, and each pixel is lit by at most
+/// <see cref="Renderer.SoftwarePixelLights"/> lights: there the CPU pays for every pixel.
 /// <para>
 /// Each frame: the window's size goes into <c>engine.Screen</c>; the desktop controls write the
 /// frame's input; unless the pause menu is open, the engine runs one frame of the real time that
@@ -283,7 +286,7 @@ public static class DesktopHost
                         double seconds = benchClock.Elapsed.TotalSeconds;
                         var stats = renderer.Stats;
                         PrintBench(o.Output, "game", engine.ActiveScene?.Name, engine.ActiveSceneIndex, w, h, frameMs, updateMs, seconds,
-                            stats.Opaque + stats.Transparent, (stats.SceneWidth, stats.SceneHeight));
+                            stats.Opaque + stats.Transparent + stats.Culled, (stats.SceneWidth, stats.SceneHeight));
                         break;
                     }
                 }

@@ -5,7 +5,7 @@ using Camera = Keyhole.Platform.Camera;
 using Color = Raylib_cs.Color;
 using Material = Keyhole.Platform.Material;
 using Mesh = Keyhole.Platform.Mesh;
-using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace Keyhole.Desktop;
 
@@ -13,6 +13,8 @@ namespace Keyhole.Desktop;
 public struct RenderStats
 {
     public int Opaque, Transparent, Particles, Lights, MeshesOnGpu;
+    /// <summary>Meshes left out because they were wholly outside the camera's view.</summary>
+    public int Culled;
     /// <summary>Lights summed over the objects drawn: what the pixels of the frame paid for.</summary>
     public int LightsPerObject;
     /// <summary>Size the 3D scene was drawn at (the window's, unless it was drawn smaller and stretched).</summary>
@@ -27,13 +29,14 @@ public struct RenderStats
 /// rejected before they are lit), then transparent ones back to front (blended, no depth write), then
 /// particles as additive camera-facing sprites. The scene shader lights everything: the scene's
 /// ambient colour, the lights that reach each object (point, spot, directional; colour times
-/// intensity, fading to nothing at their range, flames wobbling gently), at most
-/// <see cref="SceneShader.MaxLights"/> of them, nearest first, the material's colour times its
-/// procedural texture, highlights, its emission, unlit materials, and exponential fog.
+/// intensity, fading to nothing at their range, flames wobbling gently), the material's colour times
+/// its procedural texture, highlights, its emission, unlit materials, and exponential fog.
 /// <para>
 /// A light whose range does not reach an object's bounds is left out of that object's shader, and
 /// each mix of lights has its own compiled variant (see <see cref="SceneShader"/>), so a pixel pays
-/// only for the lights that can touch it.
+/// only for the lights that can touch it. At most <see cref="PixelLights"/> of them are lit per pixel
+/// (the strongest at the object); the weaker rest reach it as ambient light, what each gives at the
+/// object's centre.
 /// </para>
 /// <para>
 /// With a <see cref="ScenePixelBudget"/> (for a software rasteriser, where every pixel is paid on
@@ -48,7 +51,6 @@ public struct RenderStats
 /// </summary>
 public sealed class Renderer : IDisposable
 {
-    private RlMaterial material;
     private readonly Dictionary<TextureKind, Texture2D> textures = new();
     private readonly Texture2D white, dot;
     private readonly MeshCache meshes = new();
@@ -101,7 +103,7 @@ public sealed class Renderer : IDisposable
     {
         public Shader Shader;
         public int BaseColor, Emission, Shininess, SpecExponent, Mirrored, UvScale, Ambient, Exposure, ViewPos,
-            FogColor, FogDensity, PosType, DirCone, ColorRange;
+            FogColor, FogDensity, PosType, DirCone, ColorRange, Mvp, Model, Normal;
         public long Frame = -1;
         /// <summary>The lights in its slots, as last uploaded this frame (indices into the frame's lights).</summary>
         public readonly int[] Slots = new int[SceneShader.MaxLights];
@@ -128,15 +130,9 @@ public sealed class Renderer : IDisposable
 
     public Renderer()
     {
-        material = Raylib.LoadMaterialDefault();
         composite = Raylib.LoadShaderFromMemory(null, SceneShader.CompositeFragment);
-        // The variants almost every scene needs, compiled up front rather than on its first frame.
-        bool fog = false;
-        do
-        {
-            VariantFor(ShaderKey.ForUnlit(fog));
-            fog = !fog;
-        } while (fog);
+        // The variants every scene needs (its sky, its flames), compiled up front.
+        foreach (bool fog in new[] { false, true }) VariantFor(ShaderKey.ForUnlit(fog));
 
         white = MakeTexture(Enumerable.Repeat((byte)255, 4 * 4 * 4).ToArray(), 4, 4, mipmaps: false);
         dot = MakeTexture(ProceduralTextures.SoftDot(64), 64, 64, mipmaps: true, wrap: TextureWrap.Clamp);
@@ -208,6 +204,8 @@ public sealed class Renderer : IDisposable
         var projection = RenderMath.Projection(camera, sw, sh);
         var eye = camera.Transform.Position;
         Begin3D(view, projection);
+        viewProjection = view * projection;
+        SetFrustum(viewProjection);
 
         frameAmbient = scene.AmbientColor;
         frameEye = eye;
@@ -236,6 +234,7 @@ public sealed class Renderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
+        EndSubmits();
         int particles = DrawParticles(engine, camera, scene);
 
         End3D();
@@ -252,6 +251,7 @@ public sealed class Renderer : IDisposable
         {
             Opaque = opaque.Count,
             Transparent = transparent.Count,
+            Culled = culled,
             Particles = particles,
             Lights = lights.Count,
             MeshesOnGpu = meshes.Count,
@@ -435,6 +435,7 @@ public sealed class Renderer : IDisposable
         opaque.Clear();
         transparent.Clear();
         itemLights.Clear();
+        culled = 0;
         foreach (var r in engine.FindAll<MeshRenderer>())
         {
             if (!r.Enabled || r.Mesh == null || r.Mesh.TriangleCount == 0) continue;
@@ -445,6 +446,8 @@ public sealed class Renderer : IDisposable
             if (opacity <= 0.002f) continue;
             var model = r.Transform.LocalToWorld;
             var (center, extents) = WorldBox(r.Mesh.Bounds, model);
+            // Out of the camera's view it would only cost its draw.
+            if (OutsideView(center, extents)) { culled++; continue; }
             var item = new Item
             {
                 Renderer = r, Model = model, Center = center, Extents = extents,
@@ -466,6 +469,36 @@ public sealed class Renderer : IDisposable
             if (opacity < 0.998f || m.Texture == TextureKind.Glass) transparent.Add(item);
             else opaque.Add(item);
         }
+    }
+
+    private readonly Vector4[] frustum = new Vector4[6];
+    private int culled;
+
+    /// <summary>The six planes of the view (inside where dot((p, 1), plane) >= 0), from a row-vector view-projection.</summary>
+    private void SetFrustum(in Matrix4x4 m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        frustum[0] = c4 + c1;
+        frustum[1] = c4 - c1;
+        frustum[2] = c4 + c2;
+        frustum[3] = c4 - c2;
+        frustum[4] = c4 + c3;
+        frustum[5] = c4 - c3;
+    }
+
+    /// <summary>True when a world box lies wholly outside one of the view's planes.</summary>
+    internal bool OutsideView(Vector3 center, Vector3 extents)
+    {
+        foreach (var p in frustum)
+        {
+            float distance = p.X * center.X + p.Y * center.Y + p.Z * center.Z + p.W;
+            float reach = MathF.Abs(p.X) * extents.X + MathF.Abs(p.Y) * extents.Y + MathF.Abs(p.Z) * extents.Z;
+            if (distance + reach < 0) return true;
+        }
+        return false;
     }
 
     /// <summary>The world-space box (centre, half extents) around a mesh's bounds moved by a model matrix.</summary>
@@ -507,6 +540,9 @@ public sealed class Renderer : IDisposable
             PosType = Raylib.GetShaderLocation(shader, "lightPosType"),
             DirCone = Raylib.GetShaderLocation(shader, "lightDirCone"),
             ColorRange = Raylib.GetShaderLocation(shader, "lightColorRange"),
+            Mvp = Raylib.GetShaderLocation(shader, "mvp"),
+            Model = Raylib.GetShaderLocation(shader, "matModel"),
+            Normal = Raylib.GetShaderLocation(shader, "matNormal"),
         };
         variants[key] = v;
         return v;
@@ -569,22 +605,68 @@ public sealed class Renderer : IDisposable
         SetVec3(v, v.Emission, m.Emission);
         SetFloat(v, v.UvScale, m.TextureScale);
         var tex = m.Texture != TextureKind.None && textures.TryGetValue(m.Texture, out var t) ? t : white;
-        Raylib.SetMaterialTexture(ref material, MaterialMapIndex.Albedo, tex);
 
         // A mirroring model shows its outer faces the other way round: cull the other side.
         bool mirrored = RenderMath.Mirrors(item.Model);
         SetFloat(v, v.Mirrored, mirrored ? 1f : 0f);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(mirrored ? CullFront : CullBack);
-        var transposed = Matrix4x4.Transpose(item.Model);
-        var drawWith = material;
-        drawWith.Shader = v.Shader;
-        foreach (var part in meshes.Get(item.Renderer.Mesh!)) Raylib.DrawMesh(part, drawWith, transposed);
+        Submit(v, tex, meshes.Get(item.Renderer.Mesh!), item.Model);
         if (mirrored) Rlgl.SetCullFace(CullBack);
     }
 
     // rlgl's names for the faces to cull.
     private const int CullFront = 0, CullBack = 1;
+
+    // What is bound while the scene's meshes are drawn (0: nothing yet).
+    private uint boundTexture;
+    private bool drawing;
+    private Matrix4x4 viewProjection;
+
+    /// <summary>
+    /// Draws the parts of a mesh with a variant and a texture. This is raylib's DrawMesh cut to what
+    /// our shader reads (mvp, matModel, matNormal), and without unbinding the program, the texture and
+    /// the vertex array after every draw: binding them again is most of what a draw costs a software
+    /// rasteriser. Call <see cref="EndSubmits"/> before anything else draws.
+    /// </summary>
+    private void Submit(Variant v, Texture2D texture, RlMesh[] parts, in Matrix4x4 model)
+    {
+        if (parts.Length == 0) return;
+        // Setting a uniform may have made another program current: this one is asked for every time.
+        Rlgl.EnableShader(v.Shader.Id);
+        drawing = true;
+        if (boundTexture != texture.Id)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(texture.Id);
+            boundTexture = texture.Id;
+        }
+        // Our matrices act on row vectors; GLSL's on column vectors: each goes up transposed.
+        if (v.Mvp >= 0) Rlgl.SetUniformMatrix(v.Mvp, Matrix4x4.Transpose(model * viewProjection));
+        if (v.Model >= 0) Rlgl.SetUniformMatrix(v.Model, Matrix4x4.Transpose(model));
+        // The normals' matrix is the inverse transpose: transposed for GLSL, just the inverse.
+        if (v.Normal >= 0) Rlgl.SetUniformMatrix(v.Normal, Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity);
+        foreach (var part in parts)
+        {
+            // OpenGL 3.3, which the scene shader needs, always has vertex arrays.
+            if (!Rlgl.EnableVertexArray(part.VaoId)) continue;
+            DrawElements(0, part.TriangleCount * 3, IntPtr.Zero);
+        }
+    }
+
+    private void EndSubmits()
+    {
+        if (!drawing) return;
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        boundTexture = 0;
+        drawing = false;
+    }
+
+    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlDrawVertexArrayElements", CallingConvention = System.Runtime.InteropServices.CallingConvention.Cdecl)]
+    private static extern void DrawElements(int offset, int count, IntPtr buffer);
 
     private void DrawSky(Material sky, Vector3 eye, float far)
     {
@@ -599,13 +681,10 @@ public sealed class Renderer : IDisposable
         SetFloat(v, v.Mirrored, 0f);
         SetFloat(v, v.UvScale, sky.TextureScale);
         var tex = sky.Texture != TextureKind.None && textures.TryGetValue(sky.Texture, out var t) ? t : white;
-        Raylib.SetMaterialTexture(ref material, MaterialMapIndex.Albedo, tex);
         // Seen from inside: no culling, and behind everything.
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        var drawWith = material;
-        drawWith.Shader = v.Shader;
-        foreach (var part in meshes.Get(skySphere)) Raylib.DrawMesh(part, drawWith, Matrix4x4.Transpose(model));
+        Submit(v, tex, meshes.Get(skySphere), model);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
@@ -713,9 +792,6 @@ public sealed class Renderer : IDisposable
         foreach (var t in textures.Values) Raylib.UnloadTexture(t);
         textures.Clear();
         Raylib.UnloadTexture(dot);
-        // Unloading the material frees its maps and the texture it holds last (the white one); its
-        // shader is raylib's default, which stays.
-        Raylib.SetMaterialTexture(ref material, MaterialMapIndex.Albedo, white);
-        Raylib.UnloadMaterial(material);
+        Raylib.UnloadTexture(white);
     }
 }

@@ -361,14 +361,6 @@ internal static class Smooth
     /// <summary>Half the width of the fading fringe, in pixels.</summary>
     private const float Half = 0.5f;
 
-    [ThreadStatic] private static Vector2[]? scratch;
-
-    private static Span<Vector2> Scratch(int n)
-    {
-        if (scratch == null || scratch.Length < n) scratch = new Vector2[Math.Max(n, 256)];
-        return scratch.AsSpan(0, n);
-    }
-
     /// <summary>Segments for a quarter turn of this radius: its chords stay within a fifth of a pixel of the arc.</summary>
     private static int QuarterSegments(float radius)
     {
