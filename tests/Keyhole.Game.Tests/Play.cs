@@ -46,6 +46,21 @@ public sealed class Play : IDisposable
     public int SoundCount(string clip) => Sounds.Count(c => c == clip);
     public IEnumerable<string> AdEvents => Driver.EventsOf("ad").Select(e => (string)e["what"]!);
 
+    /// <summary>
+    /// The first frame of a room: the camera has been put at the room's outside position and the
+    /// entrance sound has played once. Returns the camera and its authored rotation (read before the
+    /// frame), for checks of the move in.
+    /// </summary>
+    public (Transform cam, Vector3 authoredRotation) BeginEntrance(Vector3 outside)
+    {
+        var cam = Engine.MainCamera!.Transform;
+        var authored = cam.EulerAngles;
+        Ok(Driver.Frames(1));
+        Assert.True(Vector3.Distance(outside, cam.Position) < 0.1f, $"camera at {cam.Position}, not at {outside}");
+        Assert.Equal(1, SoundCount("suoni/ingresso"));
+        return (cam, authored);
+    }
+
     /// <summary>Reveals and presses the exit arrow of a placeholder room (shown half a second in).</summary>
     public void LeaveThroughArrow()
     {

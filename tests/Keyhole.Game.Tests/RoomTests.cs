@@ -12,11 +12,7 @@ public class Room01Tests
     public void The_camera_comes_in_from_outside_over_five_seconds_keeping_its_rotation()
     {
         using var p = new Play(startScene: 2);
-        var cam = p.Engine.MainCamera!.Transform;
-        var authoredRotation = cam.EulerAngles;
-        p.Ok(p.Driver.Frames(1));
-        Assert.True(Vector3.Distance(new Vector3(2, 4.89f, 2.76f), cam.Position) < 0.1f);
-        Assert.Equal(1, p.SoundCount("suoni/ingresso"));
+        var (cam, authoredRotation) = p.BeginEntrance(new Vector3(2, 4.89f, 2.76f));
         p.Step(5.05);
         Assert.Equal(p.Get<Vector3>("s1_porta", "iniziale"), cam.Position);
         Assert.Equal(authoredRotation, cam.EulerAngles);

@@ -20,11 +20,7 @@ public class Room03Tests
     public void The_room_starts_dark_and_locked_with_the_camera_coming_in_from_outside()
     {
         using var p = new Play(startScene: Scene);
-        var cam = p.Engine.MainCamera!.Transform;
-        var authoredRotation = cam.EulerAngles;
-        p.Ok(p.Driver.Frames(1));
-        Assert.True(Vector3.Distance(Outside, cam.Position) < 0.1f, $"camera at {cam.Position}");
-        Assert.Equal(1, p.SoundCount("suoni/ingresso"));
+        var (cam, authoredRotation) = p.BeginEntrance(Outside);
         Assert.False(LampLit(p));
         Assert.True(Sparks(p).Emitting && Sparks(p).IsPlaying);
         Assert.True(Dust(p).Emitting && Dust(p).IsPlaying);

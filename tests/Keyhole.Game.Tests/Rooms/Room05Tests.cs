@@ -36,11 +36,7 @@ public class Room05Tests
     public void The_swords_slide_home_silently_while_the_camera_comes_in()
     {
         using var p = new Play(startScene: Scene);
-        var cam = p.Engine.MainCamera!.Transform;
-        var authoredRotation = cam.EulerAngles;
-        p.Ok(p.Driver.Frames(1));
-        Assert.True(Vector3.Distance(Outside, cam.Position) < 0.1f, $"camera at {cam.Position}");
-        Assert.Equal(1, p.SoundCount("suoni/ingresso"));
+        var (cam, authoredRotation) = p.BeginEntrance(Outside);
         p.Step(2.05);
         for (int i = 0; i < 5; i++) Assert.Equal(Rest[i], TheMovingAxis(p, i));
         Assert.Equal(0, p.SoundCount("suoni/errore"));

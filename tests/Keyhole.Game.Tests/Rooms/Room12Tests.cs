@@ -40,11 +40,7 @@ public class Room12Tests
     public void The_camera_comes_in_from_outside_over_five_seconds_keeping_its_rotation()
     {
         using var p = new Play(startScene: Scene);
-        var cam = p.Engine.MainCamera!.Transform;
-        var authoredRotation = cam.EulerAngles;
-        p.Ok(p.Driver.Frames(1));
-        Assert.True(Vector3.Distance(Outside, cam.Position) < 0.1f, $"camera at {cam.Position}");
-        Assert.Equal(1, p.SoundCount("suoni/ingresso"));
+        var (cam, authoredRotation) = p.BeginEntrance(Outside);
         p.Step(5.05);
         Assert.Equal(p.Get<Vector3>("S12_gestore", "iniziale"), cam.Position);
         Assert.Equal(Outside, p.Get<Vector3>("S12_gestore", "finale"));

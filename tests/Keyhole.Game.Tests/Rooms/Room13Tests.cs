@@ -45,11 +45,7 @@ public class Room13Tests
     public void The_camera_comes_in_from_outside_with_the_sword_at_rest_and_the_braziers_cold()
     {
         using var p = new Play(startScene: Scene);
-        var cam = p.Engine.MainCamera!.Transform;
-        var authoredRotation = cam.EulerAngles;
-        p.Ok(p.Driver.Frames(1));
-        Assert.True(Vector3.Distance(Outside, cam.Position) < 0.1f, $"camera at {cam.Position}");
-        Assert.Equal(1, p.SoundCount("suoni/ingresso"));
+        var (cam, authoredRotation) = p.BeginEntrance(Outside);
         Assert.All(Fires, f => Assert.False(Lit(p, f), f));
         Assert.Equal(Rest, Sword(p).Position.Y);
         p.Step(5.05);

@@ -70,11 +70,7 @@ public class Room14Tests
     public void The_room_starts_with_the_bones_where_they_lie_and_the_skeleton_markers_hidden()
     {
         using var p = new Play(startScene: Scene);
-        var cam = p.Engine.MainCamera!.Transform;
-        var authoredRotation = cam.EulerAngles;
-        p.Ok(p.Driver.Frames(1));
-        Assert.True(Vector3.Distance(Outside, cam.Position) < 0.1f, $"camera at {cam.Position}");
-        Assert.Equal(1, p.SoundCount("suoni/ingresso"));
+        var (cam, authoredRotation) = p.BeginEntrance(Outside);
         foreach (var bone in Bones) Assert.Equal(p.Get<Vector3>(bone, "origine"), Of(p, bone).Position);
         foreach (var marker in Markers) Assert.False(Shown(p, marker));
         Assert.False(Shown(p, "luce"));
