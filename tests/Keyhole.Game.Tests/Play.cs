@@ -46,6 +46,14 @@ public sealed class Play : IDisposable
     public int SoundCount(string clip) => Sounds.Count(c => c == clip);
     public IEnumerable<string> AdEvents => Driver.EventsOf("ad").Select(e => (string)e["what"]!);
 
+    /// <summary>A fresh game in that scene, stepped past the 5 s entrance.</summary>
+    public static Play AfterEntrance(int scene)
+    {
+        var p = new Play(startScene: scene);
+        p.Step(5.1);
+        return p;
+    }
+
     /// <summary>
     /// The first frame of a room: the camera has been put at the room's outside position and the
     /// entrance sound has played once. Returns the camera and its authored rotation (read before the

@@ -17,12 +17,7 @@ public class Room04Tests
     private static float ArrowScale(Play p) => p.Engine.FindFirst<Freccia>()!.Transform.LocalScale.X;
     private static int Knocks(Play p) => p.SoundCount("suoni/knock");
 
-    private static Play Entered()
-    {
-        var p = new Play(startScene: Scene);
-        p.Step(5.1);
-        return p;
-    }
+    private static Play Entered() => Play.AfterEntrance(Scene);
 
     /// <summary>Jolts the device until one physics step has taken it as a shake (one knock, one shove).</summary>
     private static void OneShove(Play p, Func<System.Text.Json.Nodes.JsonObject> jolt)
@@ -36,11 +31,7 @@ public class Room04Tests
     public void The_camera_comes_in_from_outside_while_the_bookcase_hides_the_lever()
     {
         using var p = new Play(startScene: Scene);
-        var cam = p.Engine.MainCamera!.Transform;
-        var authored = cam.EulerAngles;
-        p.Ok(p.Driver.Frames(1));
-        Assert.True(Vector3.Distance(Outside, cam.Position) < 0.1f, $"camera at {cam.Position}");
-        Assert.Equal(1, p.SoundCount("suoni/ingresso"));
+        var (cam, authored) = p.BeginEntrance(Outside);
         Assert.Equal(4f, p.Get<float>("s4_libreria", "shakeDetectionThreshold"));
         Assert.Equal(7f, p.Get<float>("s4_libreria", "ampiezza"));
         p.Step(5.05);

@@ -25,12 +25,7 @@ public class Room05Tests
     }
 
     /// <summary>The room after its entrance: swords home, camera in.</summary>
-    private static Play Entered()
-    {
-        var p = new Play(startScene: Scene);
-        p.Step(5.1);
-        return p;
-    }
+    private static Play Entered() => Play.AfterEntrance(Scene);
 
     [Fact]
     public void The_swords_slide_home_silently_while_the_camera_comes_in()

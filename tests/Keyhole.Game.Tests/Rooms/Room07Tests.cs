@@ -30,22 +30,13 @@ public class Room07Tests
         p.Ok(p.Driver.Release());
     }
 
-    private static Play Entered()
-    {
-        var p = new Play(startScene: Scene);
-        p.Step(5.1);
-        return p;
-    }
+    private static Play Entered() => Play.AfterEntrance(Scene);
 
     [Fact]
     public void The_camera_comes_in_from_outside_and_the_ornament_swings_a_full_turn_and_back()
     {
         using var p = new Play(startScene: Scene);
-        var cam = p.Engine.MainCamera!.Transform;
-        var authored = cam.EulerAngles;
-        p.Ok(p.Driver.Frames(1));
-        Assert.True(Vector3.Distance(Outside, cam.Position) < 0.1f, $"camera at {cam.Position}");
-        Assert.Equal(1, p.SoundCount("suoni/ingresso"));
+        var (cam, authored) = p.BeginEntrance(Outside);
 
         // The ornament turns about Y one way for 3 s (past 180, so the long way round) and then back.
         var ornament = p.Engine.FindFirst<s7_porta>()!.Transform;

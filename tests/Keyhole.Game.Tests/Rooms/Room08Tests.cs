@@ -18,22 +18,13 @@ public class Room08Tests
     private static float Fade(Play p) => Carpet(p).Object.GetComponent<MeshRenderer>()!.Material.GetFloat("trasparenza");
     private static float ArrowScale(Play p) => p.Engine.FindFirst<Freccia>()!.Transform.LocalScale.X;
 
-    private static Play Entered()
-    {
-        var p = new Play(startScene: Scene);
-        p.Step(5.1);
-        return p;
-    }
+    private static Play Entered() => Play.AfterEntrance(Scene);
 
     [Fact]
     public void The_camera_comes_in_and_the_key_lies_hidden_under_the_carpet()
     {
         using var p = new Play(startScene: Scene);
-        var cam = p.Engine.MainCamera!.Transform;
-        var authored = cam.EulerAngles;
-        p.Ok(p.Driver.Frames(1));
-        Assert.True(Vector3.Distance(Outside, cam.Position) < 0.1f, $"camera at {cam.Position}");
-        Assert.Equal(1, p.SoundCount("suoni/ingresso"));
+        var (cam, authored) = p.BeginEntrance(Outside);
         p.Step(5.05);
         Assert.Equal(p.Get<Vector3>("S8_chiave", "iniziale"), cam.Position);
         Assert.Equal(authored, cam.EulerAngles);
