@@ -212,7 +212,7 @@ public class FlowTests
         Assert.Contains("scale 0", early["error"]!.GetValue<string>());
         p.Step(0.6);
         var scales = new List<float>();
-        for (int i = 0; i < 320; i++) { p.Ok(p.Driver.Frames(1)); scales.Add(p.Engine.FindFirst<Keyhole.Game.Room.Freccia>()!.Transform.LocalScale.X); }
+        for (int i = 0; i < 320; i++) { p.Ok(p.Driver.Frames(1)); scales.Add(p.Engine.FindFirst<Keyhole.Game.Kit.Freccia>()!.Transform.LocalScale.X); }
         Assert.InRange(scales.Min(), 0.999f, 1.01f);
         Assert.InRange(scales.Max(), 1.19f, 1.2001f);
         // a full cycle is 2 s: the smallest value comes back 120 frames after the previous one

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Keyhole.Game.Room;
+using Keyhole.Game.Kit;
 using Keyhole.Game.Rooms.Room01;
 using Keyhole.Game.Rooms.Room02;
 using Keyhole.Platform;

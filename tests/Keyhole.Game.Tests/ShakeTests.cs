@@ -1,6 +1,6 @@
 using System.Numerics;
 using Keyhole.Automation;
-using Keyhole.Game.Room;
+using Keyhole.Game.Kit;
 using Keyhole.Platform;
 
 namespace Keyhole.Game.Tests;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Keyhole.Game.Kit;
 using Keyhole.Platform;
 
 namespace Keyhole.Game.Flow;
@@ -13,14 +14,14 @@ public class LevelLoader : Script
     public Animator? transition;
     public float transitionTime = 1f;
 
-    public static int livelloFine = 40;
+    /// <summary>The last level of the game (the catalogue's highest level number).</summary>
+    public static int livelloFine = RoomCatalogue.LastLevel;
 
-    /// <summary>Level number of each build index (index = build index).</summary>
-    public static readonly int[] tabellaRealiToVirtuali =
-    {
-        1, 1, 1, 2, 5, 8, 9, 38, 3, 4, 24, 34, 15, 6, 7, 10, 16, 35, 11, 25, 40,
-        12, 21, 39, 36, 26, 27, 17, 18, 29, 22, 32, 23, 14, 19, 28, 20, 13, 37, 33, 30, 31,
-    };
+    /// <summary>
+    /// Level number of each build index (index = build index): the home and selection scenes read as
+    /// level 1, each room as its catalogue line says.
+    /// </summary>
+    public static readonly int[] tabellaRealiToVirtuali = new[] { 1, 1 }.Concat(RoomCatalogue.All.Select(r => r.Level)).ToArray();
 
     public const string PrefKey = "ultimoLivello";
 

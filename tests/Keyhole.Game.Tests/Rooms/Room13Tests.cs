@@ -1,6 +1,6 @@
 using System.Numerics;
 using Keyhole.Game.Flow;
-using Keyhole.Game.Room;
+using Keyhole.Game.Kit;
 using Keyhole.Game.Rooms.Room13;
 using Keyhole.Platform;
 

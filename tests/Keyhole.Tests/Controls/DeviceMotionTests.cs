@@ -1,6 +1,6 @@
 using System.Numerics;
 using Keyhole.Desktop;
-using Keyhole.Game.Room;
+using Keyhole.Game.Kit;
 
 namespace Keyhole.Tests.Controls;
 

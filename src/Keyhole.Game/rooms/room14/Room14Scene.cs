@@ -1,5 +1,5 @@
 using System.Numerics;
-using Keyhole.Game.Scenery;
+using Keyhole.Game.Kit;
 using Keyhole.Platform;
 
 namespace Keyhole.Game.Rooms.Room14;

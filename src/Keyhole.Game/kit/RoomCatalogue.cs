@@ -1,0 +1,110 @@
+using Keyhole.Platform;
+
+namespace Keyhole.Game.Kit;
+
+/// <summary>The device and pointer gestures a room reads, for the on-screen prompts and the soak.</summary>
+[Flags]
+public enum Gestures
+{
+    None = 0,
+    Tap = 1,
+    Drag = 2,
+    Swipe = 4,
+    Shake = 8,
+    Tilt = 16,
+    Turn = 32,
+    Hold = 64,
+    Keys = 128,
+}
+
+/// <summary>A room's three hint steps: a nudge, a clue, then the answer.</summary>
+public sealed record RoomHints(string Nudge, string Clue, string Answer)
+{
+    public const int Steps = 3;
+
+    /// <summary>Step 0, 1 or 2; a step past the last gives the answer again.</summary>
+    public string Step(int step) => Math.Clamp(step, 0, Steps - 1) switch { 0 => Nudge, 1 => Clue, _ => Answer };
+
+    /// <summary>What a room that is not built yet says.</summary>
+    public static readonly RoomHints Placeholder = new(
+        "This room is still being built.", "The arrow on the floor leads on.", "Touch the green arrow.");
+}
+
+/// <summary>
+/// One line of the catalogue: a room, the level it is played as, its scene builder, its hints and its
+/// gestures. A room with no builder is still to be built and loads a placeholder room.
+/// </summary>
+public sealed record RoomEntry(int Room, int Level, Action<Engine>? Build, RoomHints Hints, Gestures Gestures)
+{
+    public bool IsBuilt => Build != null;
+    public int BuildIndex => Room + 1;
+    public string SceneName => $"Room{Room:00}";
+    /// <summary>The walkthrough's path from the repository's root.</summary>
+    public string Walkthrough => $"walkthroughs/room{Room:00}.txt";
+}
+
+/// <summary>
+/// Every room of the game, one line each, in room order. Adding a room is its folder plus its line
+/// here (see docs/adding-a-room.md): the build list, the level table, the selection, the soak, the
+/// tests and the benches all read this list.
+/// </summary>
+public static class RoomCatalogue
+{
+    private static RoomEntry Room(int room, int level, Action<Engine> build, RoomHints hints, Gestures gestures) => new(room, level, build, hints, gestures);
+    private static RoomEntry Planned(int room, int level) => new(room, level, null, RoomHints.Placeholder, Gestures.Tap);
+
+    public static IReadOnlyList<RoomEntry> All { get; } = new[]
+    {
+        Room(1, 1, Rooms.Room01.Room01Scene.Build, Rooms.Room01.Room01Hints.Steps, Gestures.Tap),
+        Room(2, 2, Rooms.Room02.Room02Scene.Build, Rooms.Room02.Room02Hints.Steps, Gestures.Tap | Gestures.Drag),
+        Room(3, 5, Rooms.Room03.Room03Scene.Build, Rooms.Room03.Room03Hints.Steps, Gestures.Tap | Gestures.Shake),
+        Room(4, 8, Rooms.Room04.Room04Scene.Build, Rooms.Room04.Room04Hints.Steps, Gestures.Tap | Gestures.Shake),
+        Room(5, 9, Rooms.Room05.Room05Scene.Build, Rooms.Room05.Room05Hints.Steps, Gestures.Swipe),
+        Planned(6, 38),
+        Room(7, 3, Rooms.Room07.Room07Scene.Build, Rooms.Room07.Room07Hints.Steps, Gestures.Hold),
+        Room(8, 4, Rooms.Room08.Room08Scene.Build, Rooms.Room08.Room08Hints.Steps, Gestures.Tap),
+        Planned(9, 24),
+        Planned(10, 34),
+        Room(11, 15, Rooms.Room11.Room11Scene.Build, Rooms.Room11.Room11Hints.Steps, Gestures.Tilt),
+        Room(12, 6, Rooms.Room12.Room12Scene.Build, Rooms.Room12.Room12Hints.Steps, Gestures.Tap),
+        Room(13, 7, Rooms.Room13.Room13Scene.Build, Rooms.Room13.Room13Hints.Steps, Gestures.Swipe),
+        Room(14, 10, Rooms.Room14.Room14Scene.Build, Rooms.Room14.Room14Hints.Steps, Gestures.Drag),
+        Planned(15, 16),
+        Planned(16, 35),
+        Planned(17, 11),
+        Planned(18, 25),
+        Planned(19, 40),
+        Planned(20, 12),
+        Planned(21, 21),
+        Planned(22, 39),
+        Planned(23, 36),
+        Planned(24, 26),
+        Planned(25, 27),
+        Planned(26, 17),
+        Planned(27, 18),
+        Planned(28, 29),
+        Planned(29, 22),
+        Planned(30, 32),
+        Planned(31, 23),
+        Planned(32, 14),
+        Planned(33, 19),
+        Planned(34, 28),
+        Planned(35, 20),
+        Planned(36, 13),
+        Planned(37, 37),
+        Planned(38, 33),
+        Planned(39, 30),
+        Planned(40, 31),
+    };
+
+    public static IEnumerable<RoomEntry> Built => All.Where(r => r.IsBuilt);
+
+    /// <summary>The line of room k (1 to 40).</summary>
+    public static RoomEntry Of(int room) => All[room - 1];
+
+    /// <summary>The line of the room at a build index, or null for the home and selection scenes.</summary>
+    public static RoomEntry? AtBuildIndex(int buildIndex) => buildIndex >= 2 && buildIndex - 2 < All.Count ? All[buildIndex - 2] : null;
+
+    /// <summary>The highest level number: the last level of the game.</summary>
+    public static int LastLevel => All.Max(r => r.Level);
+}
