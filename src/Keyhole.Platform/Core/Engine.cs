@@ -386,6 +386,9 @@ public sealed partial class Engine
             Scheduler.Forget();
             Pointer.Reset();
             anyDestroyed = false;
+            // A scene that slowed time or changed the step must not leave the next one so.
+            Time.TimeScale = TimeState.DefaultTimeScale;
+            Time.FixedDeltaTime = TimeState.DefaultFixedDeltaTime;
 
             var def = Scenes[index];
             ActiveScene = new Scene(index, def.Name);
