@@ -454,9 +454,10 @@ public sealed class GameDriver
     private Vector2 WorldPoint(SceneObject obj)
     {
         Collider? own = null;
+        // Presses pass through triggers: only solid colliders can be tapped.
         foreach (var c in obj.GetComponents<Collider>())
-            if (c.Enabled) { own = c; break; }
-        if (own == null && !obj.GetComponentsInChildren<Collider>().Any(c => c.IsLive))
+            if (c.Enabled && !c.IsTrigger) { own = c; break; }
+        if (own == null && !obj.GetComponentsInChildren<Collider>().Any(c => c.IsLive && !c.IsTrigger))
             throw new DriverException($"{obj.Name} has no collider");
         var s = obj.Transform.LossyScale;
         if (s.X == 0 || s.Y == 0 || s.Z == 0) throw new DriverException($"{obj.Name} has scale 0");
