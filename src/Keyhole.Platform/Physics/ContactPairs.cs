@@ -4,7 +4,13 @@ namespace Keyhole.Platform;
 /// Which bodies touched or overlapped during a physics step, and the reports that follow from it.
 /// A pair is two bodies (by the ids the worlds give them), so several shapes touching at once still
 /// make one begin, one stay per step and one end. Pairs are kept and reported in the order they first
-/// touched, which makes the reports as repeatable as the simulation.
+/// touched, which makes the reports as repeatable as the simulation. The 3D and the 2D world mark
+/// their pairs here alike (their ids never clash), and the reports of both go out together after the
+/// step.
+/// <para>
+/// A side of a pair may have a second listener: a trigger collider on a child of a body is its own
+/// side (its object hears of the overlap, keyed by the shape), and the body's object hears it too.
+/// </para>
 /// </summary>
 internal sealed class ContactPairs
 {
@@ -12,6 +18,7 @@ internal sealed class ContactPairs
     {
         public long Key;
         public SceneObject A = null!, B = null!;
+        public SceneObject? AlsoA, AlsoB;
         public bool Touching, WasTouching, Overlapping, WasOverlapping;
     }
 
@@ -22,15 +29,18 @@ internal sealed class ContactPairs
     public int Count => pairs.Count;
 
     /// <summary>Notes that two bodies touch (a collision) or overlap (a trigger) in this step.</summary>
-    public void Mark(int idA, SceneObject a, int idB, SceneObject b, bool trigger)
+    public void Mark(int idA, SceneObject a, int idB, SceneObject b, bool trigger) => Mark(idA, a, null, idB, b, null, trigger);
+
+    /// <summary>As <see cref="Mark(int, SceneObject, int, SceneObject, bool)"/>, with a second listener on either side.</summary>
+    public void Mark(int idA, SceneObject a, SceneObject? alsoA, int idB, SceneObject b, SceneObject? alsoB, bool trigger)
     {
         if (idA == idB) return;
-        if (idA > idB) { (idA, idB) = (idB, idA); (a, b) = (b, a); }
+        if (idA > idB) { (idA, idB) = (idB, idA); (a, b) = (b, a); (alsoA, alsoB) = (alsoB, alsoA); }
         long key = ((long)idA << 32) | (uint)idB;
         if (!byKey.TryGetValue(key, out var p))
         {
             p = spare.Count > 0 ? spare.Pop() : new Pair();
-            p.Key = key; p.A = a; p.B = b;
+            p.Key = key; p.A = a; p.B = b; p.AlsoA = alsoA; p.AlsoB = alsoB;
             p.Touching = p.WasTouching = p.Overlapping = p.WasOverlapping = false;
             byKey.Add(key, p);
             pairs.Add(p);
@@ -62,6 +72,7 @@ internal sealed class ContactPairs
             if (p.WasTouching || p.WasOverlapping) { pairs[kept++] = p; continue; }
             byKey.Remove(p.Key);
             p.A = p.B = null!;
+            p.AlsoA = p.AlsoB = null;
             spare.Push(p);
         }
         pairs.RemoveRange(kept, n - kept);
@@ -70,6 +81,8 @@ internal sealed class ContactPairs
     private static void Both(Engine engine, Pair p, ContactReport kind)
     {
         engine.ReportContact(p.A, p.B, kind);
+        if (p.AlsoA != null) engine.ReportContact(p.AlsoA, p.B, kind);
         engine.ReportContact(p.B, p.A, kind);
+        if (p.AlsoB != null) engine.ReportContact(p.AlsoB, p.A, kind);
     }
 }

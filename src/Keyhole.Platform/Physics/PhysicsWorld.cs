@@ -22,7 +22,8 @@ namespace Keyhole.Platform;
 /// Reports go to the scripts of the objects that own the two bodies (the rigid body's object, or the
 /// object of a static collider), with the other object. Collisions are reported when at least one
 /// of the two bodies is dynamic; trigger overlaps whenever at least one of them has a rigid body
-/// (dynamic or kinematic). Two static colliders never report.
+/// (dynamic or kinematic). Two static colliders never report. A trigger collider on a child of a
+/// body reports to that child (with the other side's object) and to the body's object as well.
 /// </para>
 /// <para>
 /// Shapes take their object's scale (and a child collider its local pose under the body). A box
@@ -389,6 +390,7 @@ public sealed class PhysicsWorld : IPhysicsWorld
                 }
             }
 
+            if (rb != null && rb.placeRequested) { rb.placeRequested = false; b.Place = true; }
             var t = b.Object.Transform;
             if (b.Place || t.Version != b.SeenVersion)
             {
@@ -445,7 +447,8 @@ public sealed class PhysicsWorld : IPhysicsWorld
 
     /// <summary>
     /// Gravity and this step's continuous forces, as velocity changes before each substep (the world
-    /// itself runs without gravity, so a body feels it from its very first substep).
+    /// itself runs without gravity, so a body feels it from its very first substep); then each
+    /// body's spin is cut back to its <see cref="Rigidbody.MaxAngularVelocity"/>.
     /// </summary>
     private void ApplyForces(float h)
     {
@@ -464,7 +467,10 @@ public sealed class PhysicsWorld : IPhysicsWorld
             }
             var sim = b.Simulated;
             if (dv != Vector3.Zero) sim.Velocity = (Vector3)sim.Velocity + dv;
-            if (dw != Vector3.Zero) sim.AngularVelocity = (Vector3)sim.AngularVelocity + dw;
+            var w = (Vector3)sim.AngularVelocity + dw;
+            float cap = rb.MaxAngularVelocity, spin = w.LengthSquared();
+            if (spin > cap * cap) w = cap > 0 ? w * (cap / MathF.Sqrt(spin)) : Vector3.Zero;
+            if (dw != Vector3.Zero || spin > cap * cap) sim.AngularVelocity = w;
         }
     }
 
@@ -507,7 +513,15 @@ public sealed class PhysicsWorld : IPhysicsWorld
                 ss.CalculateBoundingBox(sOri, sPos, out var other);
                 if (JBoundingBox.Disjoint(box, other)) continue;
                 if (NarrowPhase.Overlap(ts, ss, tOri, sOri, tPos, sPos))
-                    Pairs.Mark(tb.Id, tb.Object, sb.Id, sb.Object, true);
+                {
+                    // A trigger on a child of its body is a side of its own: the child hears of the
+                    // overlap, and so does the body's object.
+                    var tObj = t.Collider.Object;
+                    var sObj = s.Collider.Object;
+                    bool tChild = tObj != tb.Object, sChild = s.IsTrigger && sObj != sb.Object;
+                    Pairs.Mark(tChild ? t.Id : tb.Id, tChild ? tObj : tb.Object, tChild ? tb.Object : null,
+                        sChild ? s.Id : sb.Id, sChild ? sObj : sb.Object, sChild ? sb.Object : null, true);
+                }
             }
         }
     }

@@ -176,7 +176,7 @@ public class LifecycleTests
         b!.After(0.1f, () => throw new InvalidOperationException("boom"));
         b.After(0.2f, () => journal.Add("b:gone"));
         e.Run(4);
-        Assert.Empty(journal.Where(x => x.Contains("ring") || x.Contains("after")));
+        Assert.DoesNotContain(journal, x => x.Contains("ring") || x.Contains("after"));
         e.RunSeconds(0.25); // 0.16 s of game time: the 0.1 s call threw and was reported
         Assert.Equal(1, e.ErrorCount);
         b.CancelInvoke();

@@ -86,6 +86,34 @@ public class ContactReportTests
     }
 
     [Fact]
+    public void A_trigger_on_a_child_of_a_body_reports_to_that_child_and_to_the_body()
+    {
+        SceneObject? cart = null, sensor = null, post = null;
+        var e = TestWorld.Make(en =>
+        {
+            cart = en.CreateObject("cart");
+            cart.Transform.Position = new Vector3(-3, 0, 0);
+            cart.AddComponent<SphereCollider>().Radius = 0.2f;
+            var rb = cart.AddComponent<Rigidbody>();
+            rb.UseGravity = false;
+            rb.Velocity = new Vector3(3, 0, 0);
+            sensor = cart.CreateChild("sensor", new Vector3(1, 0, 1));
+            var zone = sensor.AddComponent<BoxCollider>();
+            zone.Size = new Vector3(0.5f, 0.5f, 0.5f);
+            zone.IsTrigger = true;
+            post = en.CreateObject("post");
+            post.Transform.Position = new Vector3(0, 0, 1); // in the sensor's way, beside the cart's
+            post.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 3, 0.2f);
+            foreach (var o in new[] { cart, sensor, post }) o.Log();
+        });
+        e.Steps(100);
+        Assert.Equal(new[] { "trigger post", "exit post" }, sensor!.Log().Runs());
+        Assert.Equal(new[] { "trigger post", "exit post" }, cart!.Log().Runs());
+        Assert.Equal(new[] { "trigger sensor", "exit sensor" }, post!.Log().Runs());
+        Assert.Equal(sensor.Log().Count("trigger post"), post.Log().Count("trigger sensor"));
+    }
+
+    [Fact]
     public void Two_static_colliders_never_report_even_when_overlapping()
     {
         SceneObject? a = null, b = null;
