@@ -109,6 +109,7 @@ public sealed partial class Engine
     {
         Time.InPhysicsStep = true;
         Time.DeltaTime = step;
+        Input.BeginStep();
         try
         {
             for (int i = 0; i < objects.Count; i++)
@@ -125,7 +126,7 @@ public sealed partial class Engine
             }
             Physics?.Step(step);
         }
-        finally { Time.InPhysicsStep = false; }
+        finally { Time.InPhysicsStep = false; Input.EndStep(); }
     }
 
     private void UpdateParticles(float dt)

@@ -385,6 +385,7 @@ public sealed partial class Engine
             Tweens.KillSceneTweens();
             Scheduler.Forget();
             Pointer.Reset();
+            Input.ForgetPending();
             anyDestroyed = false;
             // A scene that slowed time or changed the step must not leave the next one so.
             Time.TimeScale = TimeState.DefaultTimeScale;
