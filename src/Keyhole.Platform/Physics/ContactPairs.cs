@@ -8,6 +8,12 @@ namespace Keyhole.Platform;
 /// their pairs here alike (their ids never clash), and the reports of both go out together after the
 /// step.
 /// <para>
+/// A collision that lapses for a single step is still one contact: the solver can hold a fast body a
+/// hair short of what it hit for a step before the contact is found again, and a wall pressed by a
+/// sliding piece must not hear a second begin for it. So a collision ends after two steps apart (that
+/// one missing step has no stay); a trigger overlap, tested exactly, exits in the first step apart.
+/// </para>
+/// <para>
 /// A side of a pair may have a second listener: a trigger collider on a child of a body is its own
 /// side (its object hears of the overlap, keyed by the shape), and the body's object hears it too.
 /// </para>
@@ -20,6 +26,8 @@ internal sealed class ContactPairs
         public SceneObject A = null!, B = null!;
         public SceneObject? AlsoA, AlsoB;
         public bool Touching, WasTouching, Overlapping, WasOverlapping;
+        /// <summary>A collision that lapsed in this step and may yet come back.</summary>
+        public bool Lapsed;
     }
 
     private readonly Dictionary<long, Pair> byKey = new();
@@ -41,7 +49,7 @@ internal sealed class ContactPairs
         {
             p = spare.Count > 0 ? spare.Pop() : new Pair();
             p.Key = key; p.A = a; p.B = b; p.AlsoA = alsoA; p.AlsoB = alsoB;
-            p.Touching = p.WasTouching = p.Overlapping = p.WasOverlapping = false;
+            p.Touching = p.WasTouching = p.Overlapping = p.WasOverlapping = p.Lapsed = false;
             byKey.Add(key, p);
             pairs.Add(p);
         }
@@ -58,8 +66,9 @@ internal sealed class ContactPairs
         for (int i = 0; i < n; i++)
         {
             var p = pairs[i];
-            if (p.Touching) Both(engine, p, p.WasTouching ? ContactReport.CollisionStay : ContactReport.CollisionBegin);
-            else if (p.WasTouching) Both(engine, p, ContactReport.CollisionEnd);
+            if (p.Touching) { Both(engine, p, p.WasTouching ? ContactReport.CollisionStay : ContactReport.CollisionBegin); p.Lapsed = false; }
+            else if (p.WasTouching && !p.Lapsed) p.Lapsed = true;
+            else if (p.WasTouching) { Both(engine, p, ContactReport.CollisionEnd); p.Lapsed = false; }
             if (p.Overlapping) Both(engine, p, ContactReport.TriggerStay);
             else if (p.WasOverlapping) Both(engine, p, ContactReport.TriggerExit);
         }
@@ -67,7 +76,7 @@ internal sealed class ContactPairs
         for (int i = 0; i < n; i++)
         {
             var p = pairs[i];
-            p.WasTouching = p.Touching; p.WasOverlapping = p.Overlapping;
+            p.WasTouching = p.Touching || p.Lapsed; p.WasOverlapping = p.Overlapping;
             p.Touching = p.Overlapping = false;
             if (p.WasTouching || p.WasOverlapping) { pairs[kept++] = p; continue; }
             byKey.Remove(p.Key);

@@ -476,11 +476,19 @@ public sealed class PhysicsWorld : IPhysicsWorld
 
     // ------------------------------------------------------------------ during and after the step
 
+    /// <summary>
+    /// A contact counts when it still holds after the step, or when the solver used it during the
+    /// step: a fast body stopped by a speculative (continuous) contact comes to rest a centimetre or
+    /// two short of what it hit, and a body sliding fast breaks its contacts by drifting every step,
+    /// yet both did touch.
+    /// </summary>
+    private const uint TouchedMask = ContactData.MaskContactAll | (ContactData.MaskContactAll << 4);
+
     private void CollectContacts()
     {
         foreach (ref var c in world!.RawData.Contacts)
         {
-            if ((c.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            if ((c.UsageMask & TouchedMask) == 0) continue;
             if (!shapeById.TryGetValue(c.Key.Key1, out var s1) || !shapeById.TryGetValue(c.Key.Key2, out var s2)) continue;
             var a = s1.Owner;
             var b = s2.Owner;
