@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Keyhole.Platform;
 
 /// <summary>
@@ -14,7 +16,7 @@ namespace Keyhole.Platform;
 /// <see cref="UIButton.OnClick"/>.
 /// </para>
 /// </summary>
-public sealed class SceneEvent
+public sealed class SceneEvent : IEnumerable<Action>
 {
     private readonly List<Action> listeners = new();
     private Action[]? snapshot;
@@ -37,6 +39,10 @@ public sealed class SceneEvent
     }
 
     public void Clear() { listeners.Clear(); snapshot = null; }
+
+    /// <summary>The listeners in wiring order (and collection initialisers: <c>OnClick = { Home }</c>).</summary>
+    public IEnumerator<Action> GetEnumerator() => ((IEnumerable<Action>)(snapshot ??= listeners.ToArray())).GetEnumerator();
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
     /// <summary>Raises the event: every listener, in the order added.</summary>
     public void Invoke() => Invoke(Engine.CurrentOrNull);
