@@ -104,13 +104,13 @@ public class ContactReportTests
             post = en.CreateObject("post");
             post.Transform.Position = new Vector3(0, 0, 1); // in the sensor's way, beside the cart's
             post.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 3, 0.2f);
-            foreach (var o in new[] { cart, sensor, post }) o.Log();
+            foreach (var o in new[] { cart, sensor, post }) o!.Log();
         });
         e.Steps(100);
         Assert.Equal(new[] { "trigger post", "exit post" }, sensor!.Log().Runs());
         Assert.Equal(new[] { "trigger post", "exit post" }, cart!.Log().Runs());
         Assert.Equal(new[] { "trigger sensor", "exit sensor" }, post!.Log().Runs());
-        Assert.Equal(sensor.Log().Count("trigger post"), post.Log().Count("trigger sensor"));
+        Assert.Equal(sensor!.Log().Count("trigger post"), post!.Log().Count("trigger sensor"));
     }
 
     /// <summary>Drives its body at a set velocity every step, as a tilt-steered room piece does.</summary>
@@ -149,9 +149,9 @@ public class ContactReportTests
         // Pressed against the wall from the first touch on: one begin, then a stay every step.
         Assert.Equal(new[] { "begin block", "stay block" }, wall!.Log().Runs());
         Assert.Equal(0, block!.Log().Count("end wall"));
-        Assert.Equal(1, block.Log().Count("begin wall"));
+        Assert.Equal(1, block!.Log().Count("begin wall"));
         // Against the wall's face (x = 3), give or take the solver's margin of a centimetre or two.
-        Assert.Equal(3f - 0.9f, block.Transform.Position.X, 0.02f);
+        Assert.Equal(3f - 0.9f, block!.Transform.Position.X, 0.02f);
     }
 
     [Fact]
