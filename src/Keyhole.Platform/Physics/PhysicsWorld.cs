@@ -218,8 +218,8 @@ public sealed class PhysicsWorld : IPhysicsWorld
                 AllowDeactivation = false,
                 BroadPhaseFilter = new ShapeFilter(),
                 Gravity = JVector.Zero,
-                // A fast body stopped by continuous collision comes to rest against what it hit,
-                // not a little short of it.
+                // A fast body stopped by continuous collision may close the whole gap to what it
+                // hit (it still rests a centimetre or so short; see TouchedMask for its report).
                 CcdRelaxationFactor = 1f,
             };
             world.PreSubStep += OnPreSubStep;
