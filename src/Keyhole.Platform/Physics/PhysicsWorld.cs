@@ -24,6 +24,9 @@ namespace Keyhole.Platform;
 /// of the two bodies is dynamic; trigger overlaps whenever at least one of them has a rigid body
 /// (dynamic or kinematic). Two static colliders never report. A trigger collider on a child of a
 /// body reports to that child (with the other side's object) and to the body's object as well.
+/// A collision counts from the step the solver first uses the contact, so a fast body that the
+/// solver stops a hair short of a wall still strikes it, and a contact that lapses for a single step
+/// stays one contact (see <see cref="ContactPairs"/>).
 /// </para>
 /// <para>
 /// Shapes take their object's scale (and a child collider its local pose under the body). A box
