@@ -39,7 +39,9 @@ public class LevelLoader : Script
         interstitial = null;
     }
 
-    private static int convertiRealeInVirtuale(int livello) => tabellaRealiToVirtuali[livello];
+    /// <summary>The level of a build index; 0 (no level) for a scene outside the build.</summary>
+    private static int convertiRealeInVirtuale(int livello)
+        => livello >= 0 && livello < tabellaRealiToVirtuali.Length ? tabellaRealiToVirtuali[livello] : 0;
 
     private static int convertiVirtualeInReale(int livello)
     {
@@ -51,8 +53,13 @@ public class LevelLoader : Script
 
     private int getNumLivelloCorrente() => Engine.ActiveSceneIndex;
 
+    /// <summary>A demonstration scene loaded by name: it has no level and no place in the order of play.</summary>
+    private bool fuoriDalGioco => Engine.ActiveScene is { InBuild: false };
+
     public void LoadNextLevel(bool mostraInterstitial)
     {
+        // Leaving a scene outside the build goes home and records no progress.
+        if (fuoriDalGioco) { caricaHome(); return; }
         int next = convertiRealeInVirtuale(getNumLivelloCorrente()) + 1;
         int target = convertiVirtualeInReale(next) == -1 ? livelloFine : next;
         int targetIndex = convertiVirtualeInReale(target);
@@ -75,7 +82,11 @@ public class LevelLoader : Script
 
     public void ContinueLevel() => LoadNextLevel(false);
 
-    public void ReloadLevel() => StartRoutine(LoadLevel(getNumLivelloCorrente()));
+    public void ReloadLevel()
+    {
+        if (fuoriDalGioco) StartRoutine(LoadLevel(Engine.ActiveScene!.Name));
+        else StartRoutine(LoadLevel(getNumLivelloCorrente()));
+    }
 
     public void caricaHome() => StartRoutine(LoadLevel(BuildList.HomeIndex));
 
@@ -101,6 +112,13 @@ public class LevelLoader : Script
         if (!Prefs.HasKey(PrefKey)) return;
         Prefs.SetInt(PrefKey, livelloFine + 1);
         Prefs.Save();
+    }
+
+    private IEnumerator LoadLevel(string sceneName)
+    {
+        transition?.SetTrigger("Start");
+        yield return new WaitForSeconds(transitionTime);
+        Engine.LoadScene(sceneName);
     }
 
     private IEnumerator LoadLevel(int levelIndex)

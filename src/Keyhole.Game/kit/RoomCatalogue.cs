@@ -76,7 +76,7 @@ public static class RoomCatalogue
         Planned(19, 40),
         Planned(20, 12),
         Planned(21, 21),
-        Planned(22, 39),
+        Room(22, 39, Rooms.Room22.Room22Scene.Build, Rooms.Room22.Room22Hints.Steps, Gestures.Tap),
         Planned(23, 36),
         Planned(24, 26),
         Planned(25, 27),

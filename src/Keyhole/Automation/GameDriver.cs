@@ -84,13 +84,13 @@ public sealed class GameDriver
         else
         {
             index = Engine.SceneIndexOf(which);
-            if (index < 0) throw new DriverException($"no scene named '{which}' (expected a build index or a scene name)");
+            if (index < 0) throw new DriverException($"no scene named '{which}' (expected a build index, a scene name or one of the scenes outside the build: {string.Join(", ", Engine.NamedScenes.Select(n => n.Name))})");
         }
         try { Engine.LoadSceneNow(index); }
         catch (Exception e) { throw new DriverException($"loading scene {index} failed: {e.GetType().Name}: {e.Message}"); }
         RunFrame();
         a["index"] = index;
-        a["name"] = Engine.Scenes[index].Name;
+        a["name"] = Engine.ActiveScene?.Name;
     });
 
     /// <summary>Runs ceil(seconds * 60) frames.</summary>
