@@ -13,6 +13,8 @@ public class LevelLoader : Script
     public IInterstitialAd? interstitial;
     public Animator? transition;
     public float transitionTime = 1f;
+    /// <summary>True once a transition has started: the scene is on its way out.</summary>
+    public bool inTransizione { get; private set; }
 
     /// <summary>The last level of the game (the catalogue's highest level number).</summary>
     public static int livelloFine = RoomCatalogue.LastLevel;
@@ -116,6 +118,7 @@ public class LevelLoader : Script
 
     private IEnumerator LoadLevel(string sceneName)
     {
+        inTransizione = true;
         transition?.SetTrigger("Start");
         yield return new WaitForSeconds(transitionTime);
         Engine.LoadScene(sceneName);
@@ -123,6 +126,7 @@ public class LevelLoader : Script
 
     private IEnumerator LoadLevel(int levelIndex)
     {
+        inTransizione = true;
         if (levelIndex >= 2 && AudioPlayerManager.getIstance() != null) AudioPlayerManager.getIstance()!.Stop();
         transition?.SetTrigger("Start");
         yield return new WaitForSeconds(transitionTime);

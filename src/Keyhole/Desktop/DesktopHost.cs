@@ -267,6 +267,7 @@ public static class DesktopHost
                 ui.DrawCanvases(engine, w, h);
                 ui.DrawBanners(engine, w, h);
                 adClose = ui.DrawAdCard(engine, w, h, Raylib.GetMousePosition());
+                controls.BottomInset = UiPainter.BottomBannerHeight(engine, h);
                 controls.DrawOverlay(w, h, fonts.Regular);
 
                 if (commandShot != null) pump!.AnswerScreenshot(commandShot, SaveScreen(commandShot));
