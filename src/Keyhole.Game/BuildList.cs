@@ -28,6 +28,7 @@ public static class BuildList
     public static IReadOnlyList<SceneDef> DemoScenes { get; } = new SceneDef[]
     {
         new(Rooms.Room22.Room22PotionScene.Name, Rooms.Room22.Room22PotionScene.Build),
+        new(Demos.KnifeScene.Name, Demos.KnifeScene.Build),
     };
 
     /// <summary>Every scene name: the build's and the demonstration scenes'.</summary>
