@@ -29,6 +29,9 @@ public static class BuildList
     {
         new(Rooms.Room22.Room22PotionScene.Name, Rooms.Room22.Room22PotionScene.Build),
         new(Demos.KnifeScene.Name, Demos.KnifeScene.Build),
+        new(Demos.DevScenes.Sunset, Demos.DevScenes.BuildSunset),
+        new(Demos.DevScenes.Winter, Demos.DevScenes.BuildWinter),
+        new(Demos.DevScenes.CandleRoom, Demos.DevScenes.BuildCandleRoom),
     };
 
     /// <summary>Every scene name: the build's and the demonstration scenes'.</summary>
