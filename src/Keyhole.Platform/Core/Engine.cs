@@ -419,6 +419,8 @@ public sealed partial class Engine
             // A scene that slowed time or changed the step must not leave the next one so.
             Time.TimeScale = TimeState.DefaultTimeScale;
             Time.FixedDeltaTime = TimeState.DefaultFixedDeltaTime;
+            // Nor carry part of a step over: a scene's physics keeps the same beat however it was reached.
+            physicsAccumulator = 0;
 
             // Each scene draws from its own stream, seeded from the run's seed and the scene: a room
             // draws the same whether it was loaded directly or reached through the levels before it.
