@@ -86,6 +86,33 @@ public class SkipLevelTests
     }
 
     [Fact]
+    public void A_reward_that_arrives_after_the_scene_changed_skips_nothing()
+    {
+        using var p = Ready(fill: true);
+        p.Tap("name=BottoneSkip");
+        p.Step(0.1);
+        p.Engine.FindFirst<LevelLoader>()!.caricaSelezione();
+        Assert.Equal(BuildList.SelectionIndex, p.StepUntilSceneChanges());
+        p.Ok(p.Driver.Ad("finish"));
+        p.Step(2);
+        Assert.Equal(BuildList.SelectionIndex, p.SceneIndex);
+        Assert.Null(p.Stored);
+        Assert.Empty(p.Driver.EventsOf("error"));
+    }
+
+    [Fact]
+    public void Once_the_room_is_being_left_no_more_advertisements_are_loaded()
+    {
+        using var p = Ready(fill: false);
+        p.Step(4.5);
+        // The retry is due half a second into the transition: it must not load.
+        p.Tap("name=BottoneReload");
+        int requested = p.AdEvents.Count(a => a == "rewarded requested");
+        p.Step(0.9);
+        Assert.Equal(requested, p.AdEvents.Count(a => a == "rewarded requested"));
+    }
+
+    [Fact]
     public void The_last_level_never_shows_the_button()
     {
         using var p = new Play();
