@@ -125,7 +125,8 @@ public class Room22Tests
         var gm = p.Engine.FindFirst<S22B_Gestore>()!;
         // Tap each bottle right after its launch; as soon as one is launched again, time its flight.
         var launchedAt = new double?[6];
-        var wasActive = new bool[6];
+        // Bottles already flying were launched before we watched: only launches seen from here count.
+        var wasActive = gm.bottiglie.Select(b => b.ActiveSelf).ToArray();
         var tapped = new bool[6];
         for (int i = 0; i < 30 * 60; i++)
         {
@@ -149,7 +150,7 @@ public class Room22Tests
                     }
                     launchedAt[n] = p.Engine.Time.Time;
                 }
-                if (b.ActiveSelf && !tapped[n] && p.Engine.Time.Time - launchedAt[n]!.Value > 0.25)
+                if (b.ActiveSelf && !tapped[n] && launchedAt[n] is double at && p.Engine.Time.Time - at > 0.25)
                 {
                     p.Ok(p.Driver.Tap("name=Bottiglia" + n));
                     tapped[n] = !b.ActiveSelf;
