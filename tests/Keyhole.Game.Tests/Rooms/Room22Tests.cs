@@ -223,4 +223,39 @@ public class Room22Tests
         Assert.Equal(LevelLoader.BuildIndexOf(40), p.SceneIndex);
         Assert.Empty(p.Driver.EventsOf("error"));
     }
+
+    /// <summary>Waits (at most 60 s) for a copy of that template to have flown a moment, then taps it.</summary>
+    private static void TapPotion(Play p, string template)
+    {
+        for (int i = 0; i < 60 * 60; i++)
+        {
+            var copy = p.Engine.FindByName(template + "(Clone)");
+            if (copy != null && copy.Transform.Position.Y > -1f) { p.Tap("name=" + copy.Name); return; }
+            p.Ok(p.Driver.Frames(1));
+        }
+        Assert.Fail($"no {template} flew up");
+    }
+
+    [Fact]
+    public void The_potions_one_to_five_then_the_scroll_open_the_potion_door_and_later_taps_are_not_judged()
+    {
+        using var p = new Play();
+        p.Ok(p.Driver.Load(Room22PotionScene.Name));
+        var gm = p.Engine.FindFirst<S22_GameManager>()!;
+        TapPotion(p, "Pozione2");
+        Assert.Equal(0, gm.Puntatore);
+        Assert.Equal(1, p.SoundCount(Sounds.Errore));
+        foreach (var name in Room22PotionScene.Order) TapPotion(p, name);
+        Assert.True(gm.Risolto);
+        Assert.Equal(1, p.SoundCount(Sounds.Aperturaporta));
+        TapPotion(p, "Pozione1");
+        TapPotion(p, "pergamena");
+        Assert.Equal(6, gm.Puntatore);
+        Assert.Equal(1, p.SoundCount(Sounds.Errore));
+        p.Step(12);
+        Assert.Equal(-0.5f, p.Engine.MainCamera!.Transform.Position.Z, 2);
+        p.Tap("Freccia");
+        Assert.Equal(BuildList.HomeIndex, p.StepUntilSceneChanges());
+        Assert.Empty(p.Driver.EventsOf("error"));
+    }
 }

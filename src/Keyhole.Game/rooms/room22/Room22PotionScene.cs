@@ -62,7 +62,8 @@ public static class Room22PotionScene
         manager.portaSin = sin;
         manager.portaDes = des;
 
-        Props.ExitArrow(e, new Vector3(shell.DoorX, shell.FloorY + 0.3f, shell.FrontZ - 1.6f), 0);
+        // In the corridor, where the camera still sees it once it has moved up to the door.
+        Props.ExitArrow(e, new Vector3(shell.DoorX, shell.FloorY + 0.3f, shell.FrontZ + 2f), 0);
         Shell.Loader(e);
         var canvas = Shell.Canvas(e, "CanvasStanza", 10).Transform;
         var home = Shell.Button(e, "BottoneHome", canvas, "icon/home", new Vector2(1, 1), new Vector2(-24, -20), new Vector2(64, 64));
@@ -80,6 +81,8 @@ public static class Room22PotionScene
     private static SceneObject Flying(Engine e, int number, Template burst)
     {
         var root = e.CreateObject(Order[number]);
+        // Made on the launch line, in the pit; its start picks the place along it.
+        root.Transform.Position = new Vector3(0, -2, 0);
         var ink = new Material(Clues.Paint);
         var paper = Palette.Surface(Palette.Parchment, TextureKind.Parchment);
         if (number < 5)
