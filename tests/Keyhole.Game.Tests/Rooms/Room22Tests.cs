@@ -79,6 +79,9 @@ public class Room22Tests
         TapWhenHigh(p, 0);
         Assert.Equal(0, Pointer(p));
         Assert.Equal(2, p.SoundCount(Sounds.Errore));
+        // The wrong tap also shows: the whole chart flashes red, then every lamp is out.
+        Assert.All(lamps, l => Assert.True(l.Material.Emission.X > 1f && l.Material.Emission.Y < 0.5f));
+        p.Step(S22B_Gestore.Lampeggio + 0.05);
         Assert.All(lamps, l => Assert.True(l.Material.Emission.X < 0.5f));
         TapWhenHigh(p, 0);
         Assert.Equal(1, Pointer(p));

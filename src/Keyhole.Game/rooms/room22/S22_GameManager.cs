@@ -99,6 +99,8 @@ public class S22_GameManager : Script
         {
             puntatore = 0;
             if (errore != null) audio?.PlayOneShot(errore);
+            sbagliato();
+            return;
         }
         mostraSpie();
         if (puntatore < sequenza.Length) return;
@@ -108,6 +110,18 @@ public class S22_GameManager : Script
         portaSin?.Transform.TweenRotation(new Vector3(0, 90, 0), 10f);
         portaDes?.Transform.TweenRotation(new Vector3(0, 90, 0), 10f);
         cam?.Transform.TweenPositionZ(-0.5f, 10f);
+    }
+
+    public const float Lampeggio = 0.5f;
+    private static readonly Vector3 LampWrong = new(1.8f, 0.15f, 0.1f);
+    private int lampeggi;
+
+    /// <summary>A wrong tap shows as well as sounds: every lamp of the chart flashes red, then all are out.</summary>
+    private void sbagliato()
+    {
+        for (int i = 0; i < spie.Count; i++) spie[i].Material.Emission = LampWrong;
+        int mio = ++lampeggi;
+        After(Lampeggio, () => { if (mio == lampeggi) mostraSpie(); });
     }
 
     private void mostraSpie()
