@@ -83,7 +83,7 @@ public static class RoomCatalogue
         Planned(26, 17),
         Planned(27, 18),
         Planned(28, 29),
-        Planned(29, 22),
+        Room(29, 22, Rooms.Room29.Room29Scene.Build, Rooms.Room29.Room29Hints.Steps, Gestures.Tap),
         Planned(30, 32),
         Planned(31, 23),
         Planned(32, 14),

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Keyhole.Game.Kit;
+using Keyhole.Platform;
+
+namespace Keyhole.Game.Rooms.Room29;
+
+/// <summary>
+/// Room 29's lantern and judge. At start it draws eight colours (never the same twice in a row) from
+/// the run's random numbers and the lantern plays them over and over: each colour for 2.3 s, then dark
+/// for 2.5 s before the round starts again. Each button reports its colour when its push is over; a
+/// right one clicks and counts, a wrong one buzzes and the count starts again. The eighth right press
+/// chimes, fades the buttons out and, once they are gone, opens the door. Presses after that still
+/// move the buttons but are no longer judged.
+/// </summary>
+public class S29_Luce : Script
+{
+    private int stato;
+    private static readonly int dimensioneSequenza = 8;
+    public Light? lt;
+    private readonly Vector4[] colors = { Colors.Red, Colors.Blue, Colors.Yellow, Colors.Green, Colors.Cyan, Colors.Magenta };
+    public SceneObject? porta;
+    public SceneObject? freccia;
+    public Camera? cam;
+    private readonly int[] sequenzaColori = new int[dimensioneSequenza];
+    private S29_button[] bottoni = Array.Empty<S29_button>();
+    private AudioSource? audio;
+    private AudioClip? campanelle, aperturaporta, errore, interruttore;
+    private Vector3 iniziale;
+    private Vector3 finale;
+    private RoomLife? life;
+
+    /// <summary>The lantern's palette by colour number: red, blue, yellow, green, cyan, magenta.</summary>
+    public IReadOnlyList<Vector4> Colori => colors;
+
+    protected override void OnStart()
+    {
+        campanelle = LoadClip(Sounds.Campanelle);
+        aperturaporta = LoadClip(Sounds.Aperturaporta);
+        errore = LoadClip(Sounds.Errore);
+        interruttore = LoadClip(Sounds.Interruttore);
+        audio = AddAudioSource();
+        bottoni = FindAll<S29_button>().ToArray();
+        generaSequenzaRandom();
+
+        if (lt != null)
+        {
+            var seq = Engine.Tweens.Sequence();
+            foreach (int c in sequenzaColori)
+            {
+                seq.Append(lt.TweenColor(colors[c], 0.3f));
+                seq.AppendInterval(2f);
+            }
+            seq.Append(lt.TweenColor(Colors.Black, 0.5f));
+            seq.AppendInterval(2f);
+            seq.SetLoops(-1, LoopType.Restart);
+        }
+
+        life = new RoomLife(this);
+        finale = new Vector3(0, 10.82f, -19.1f);
+        life.Enter(cam?.Transform, finale);
+        iniziale = life.Iniziale;
+    }
+
+    /// <summary>Eight colour numbers from 0 to 5, each different from the one before it.</summary>
+    public void generaSequenzaRandom()
+    {
+        int previous = -1;
+        for (int i = 0; i < dimensioneSequenza; i++)
+        {
+            int n;
+            do n = Random.Range(0, colors.Length); while (n == previous);
+            sequenzaColori[i] = n;
+            previous = n;
+        }
+    }
+
+    /// <summary>Judges a press of the button of colour number <paramref name="bottone"/>, once its push is over.</summary>
+    public void premuto(int bottone)
+    {
+        // Once all eight are in, the count stays at the end of the sequence: later presses are not judged.
+        if (stato >= dimensioneSequenza) return;
+        if (bottone != sequenzaColori[stato])
+        {
+            if (errore != null) audio?.PlayOneShot(errore);
+            stato = 0;
+            return;
+        }
+        if (interruttore != null) audio?.PlayOneShot(interruttore);
+        stato++;
+        if (stato < dimensioneSequenza) return;
+
+        if (campanelle != null) audio?.PlayOneShot(campanelle);
+        for (int i = 1; i < bottoni.Length; i++) Fade(bottoni[i]);
+        if (bottoni.Length == 0) { apriPorta(); return; }
+        var last = Fade(bottoni[0]);
+        if (last != null) last.OnComplete(apriPorta);
+        else apriPorta();
+    }
+
+    private static Tween? Fade(S29_button b) => b.GetComponent<MeshRenderer>()?.TweenAlpha(0, 5f);
+
+    /// <summary>Opens the door, shows the exit arrow and backs the camera out, once.</summary>
+    public void apriPorta()
+    {
+        if (life == null || life.Solved) return;
+        if (aperturaporta != null) audio?.PlayOneShot(aperturaporta);
+        life.Solve(() =>
+        {
+            porta?.Transform.TweenTurn(new Vector3(0, 90, 0), 5f);
+            freccia?.SetActive(true);
+        });
+    }
+}
