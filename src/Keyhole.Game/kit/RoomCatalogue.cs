@@ -85,7 +85,7 @@ public static class RoomCatalogue
         Planned(28, 29),
         Room(29, 22, Rooms.Room29.Room29Scene.Build, Rooms.Room29.Room29Hints.Steps, Gestures.Tap),
         Planned(30, 32),
-        Planned(31, 23),
+        Room(31, 23, Rooms.Room31.Room31Scene.Build, Rooms.Room31.Room31Hints.Steps, Gestures.Tap),
         Planned(32, 14),
         Planned(33, 19),
         Planned(34, 28),

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Keyhole.Game.Kit;
+using Keyhole.Platform;
+
+namespace Keyhole.Game.Rooms.Room31;
+
+/// <summary>
+/// Room 31's manager. The boxes report their kind (1 or 2) when a tip is over; the reports must follow
+/// 1, 2, 1, 2, 2, 1, 1, the order painted on the board by the door. A report that fits clicks and
+/// counts; one that does not buzzes and the count starts again from nothing (a wrong report never
+/// counts as the first of a new try). The seventh fitting report chimes and shrinks the curtain away;
+/// when it is gone the door opens, the exit arrow shows and the camera backs out. After that, reports
+/// change nothing.
+/// </summary>
+public class S31_Gestore : Script
+{
+    public SceneObject? tenda;
+    public SceneObject? porta;
+    public SceneObject? cam;
+    private int indice;
+    private readonly int[] sequenzaCorretta = { 1, 2, 1, 2, 2, 1, 1 };
+    private AudioSource? audio;
+    private AudioClip? campanelle, aperturaporta, giusto, errore;
+    private Vector3 iniziale;
+    private Vector3 finale;
+    private RoomLife? life;
+
+    /// <summary>The order of kinds the room wants, for the board that shows it.</summary>
+    public IReadOnlyList<int> Sequenza => sequenzaCorretta;
+
+    protected override void OnStart()
+    {
+        campanelle = LoadClip(Sounds.Campanelle);
+        aperturaporta = LoadClip(Sounds.Aperturaporta);
+        giusto = LoadClip(Sounds.Clickmetallico);
+        errore = LoadClip(Sounds.Errore);
+        audio = AddAudioSource();
+        life = new RoomLife(this);
+        finale = new Vector3(-5.46f, 0.13f, -9.85f);
+        life.Enter(cam?.Transform, finale);
+        iniziale = life.Iniziale;
+    }
+
+    /// <summary>A box of kind 1 has finished its tip.</summary>
+    public void click1() => Report(1);
+
+    /// <summary>A box of kind 2 has finished its tip.</summary>
+    public void click2() => Report(2);
+
+    private void Report(int kind)
+    {
+        if (indice >= sequenzaCorretta.Length) return;
+        if (sequenzaCorretta[indice] == kind) indice++;
+        else
+        {
+            indice = 0;
+            if (errore != null) audio?.PlayOneShot(errore);
+            return;
+        }
+        if (indice == sequenzaCorretta.Length) apriPorta();
+        else if (giusto != null) audio?.PlayOneShot(giusto);
+    }
+
+    /// <summary>The finale: chime, the curtain shrinks away over 5 s, then the door, the arrow and the camera.</summary>
+    private void apriPorta()
+    {
+        if (campanelle != null) audio?.PlayOneShot(campanelle);
+        if (tenda == null) { Open(); return; }
+        tenda.Transform.TweenScale(Vector3.Zero, 5f).OnComplete(Open);
+    }
+
+    private void Open()
+    {
+        if (life == null || life.Solved) return;
+        if (aperturaporta != null) audio?.PlayOneShot(aperturaporta);
+        life.Solve(() =>
+        {
+            if (tenda != null) tenda.Transform.LocalScale = Vector3.Zero;
+            porta?.Transform.TweenLocalRotation(Vector3.Zero, 5f);
+        });
+    }
+}
