@@ -89,7 +89,7 @@ public static class RoomCatalogue
         Planned(32, 14),
         Planned(33, 19),
         Planned(34, 28),
-        Planned(35, 20),
+        Room(35, 20, Rooms.Room35.Room35Scene.Build, Rooms.Room35.Room35Hints.Steps, Gestures.Tap),
         Planned(36, 13),
         Planned(37, 37),
         Planned(38, 33),
