@@ -93,7 +93,7 @@ public static class RoomCatalogue
         Planned(36, 13),
         Planned(37, 37),
         Planned(38, 33),
-        Planned(39, 30),
+        Room(39, 30, Rooms.Room39.Room39Scene.Build, Rooms.Room39.Room39Hints.Steps, Gestures.Tap),
         Planned(40, 31),
     };
 
