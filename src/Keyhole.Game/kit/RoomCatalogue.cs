@@ -88,7 +88,7 @@ public static class RoomCatalogue
         Room(31, 23, Rooms.Room31.Room31Scene.Build, Rooms.Room31.Room31Hints.Steps, Gestures.Tap),
         Planned(32, 14),
         Planned(33, 19),
-        Planned(34, 28),
+        Room(34, 28, Rooms.Room34.Room34Scene.Build, Rooms.Room34.Room34Hints.Steps, Gestures.Tap),
         Room(35, 20, Rooms.Room35.Room35Scene.Build, Rooms.Room35.Room35Hints.Steps, Gestures.Tap),
         Planned(36, 13),
         Planned(37, 37),
