@@ -13,7 +13,7 @@ public class S31_Cassa1 : Script
 {
     private bool inRotazione;
     /// <summary>Raised when a tip is over; the handlers are wired in the scene.</summary>
-    public readonly List<Action> click = new();
+    public SceneEvent click = new();
     private AudioSource? audio;
     private AudioClip? ruota2;
 
@@ -34,7 +34,7 @@ public class S31_Cassa1 : Script
         seq.OnComplete(() =>
         {
             inRotazione = false;
-            foreach (var h in click.ToArray()) h();
+            click.Invoke();
         });
     }
 }

@@ -21,7 +21,7 @@ public class S35_Luce : Script
     public int stato;
     public int numero;
     /// <summary>Raised when a colour change ends; the handlers are wired in the scene.</summary>
-    public readonly List<Action> click = new();
+    public SceneEvent click = new();
     private AudioSource? audio;
     private AudioClip? fire;
     private Light? luce;
@@ -61,6 +61,6 @@ public class S35_Luce : Script
 
     private void Raise()
     {
-        foreach (var h in click.ToArray()) h();
+        click.Invoke();
     }
 }
