@@ -25,9 +25,10 @@ public static class ColourSigns
     /// <summary>The paint of a violet or purple thing: darker than magenta, read with magenta's cross.</summary>
     public static readonly Vector4 Purple = new(0.55f, 0.18f, 0.75f, 1f);
 
-    /// <summary>The symbol of a named colour (alpha ignored); a colour the game does not name throws.</summary>
+    /// <summary>The symbol of a named colour or of <see cref="Purple"/> (alpha ignored); a colour the game does not name throws.</summary>
     public static Symbol Of(Vector4 colour)
     {
+        if (Nearest(colour, new[] { Purple }, 0.05f) == 0) return Symbol.Cross;
         int i = Nearest(colour, All.Select(a => a.Colour).ToArray(), 0.05f);
         if (i < 0) throw new ArgumentException($"{colour} is none of the named colours", nameof(colour));
         return All[i].Symbol;

@@ -99,7 +99,7 @@ public static class Room34Scene
         var button = Props.Model(e, "Bottone", MeshBuilder.Box(new Vector3(depth, size, size)), mat, new Vector3(S34_button.Fuori, 0, 0), mount.Transform);
         button.Tag = tag;
         button.AddComponent<BoxCollider>().Size = new Vector3(depth, size, size);
-        var sign = Props.Model(e, "Segno", Glyphs.SymbolMesh(ColourSigns.Of(colour == ColourSigns.Purple ? Colors.Magenta : colour), 0.24f * k, 0.02f * k),
+        var sign = Props.Model(e, "Segno", Glyphs.SymbolMesh(ColourSigns.Of(colour), 0.24f * k, 0.02f * k),
             new Material(Material.Hex(0x1d1712)), new Vector3(depth / 2 + 0.005f * k, 0, 0), button.Transform);
         sign.Transform.LocalEulerAngles = new Vector3(0, -90, 0);
         FadeWith.All(button);
@@ -127,7 +127,7 @@ public static class Room34Scene
             float x = x0 + (i + 1) * step;
             var disc = Props.Model(e, "Colore", MeshBuilder.Cylinder(0.08f, 0.01f, 18), new Material(c) { Emission = new Vector3(c.X, c.Y, c.Z) * 0.25f }, new Vector3(x, 0.05f, -0.02f), t);
             disc.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
-            Glyphs.Place(e, "Segno", Glyphs.SymbolMesh(ColourSigns.Of(c == ColourSigns.Purple ? Colors.Magenta : c), 0.1f, 0.01f), ink.Clone(), t, new Vector2(x, 0.05f), -0.03f);
+            Glyphs.Place(e, "Segno", Glyphs.SymbolMesh(ColourSigns.Of(c), 0.1f, 0.01f), ink.Clone(), t, new Vector2(x, 0.05f), -0.03f);
             Glyphs.Place(e, "Numero", Glyphs.Number(i + 1, 0.07f, 0.01f), ink.Clone(), t, new Vector2(x, -0.17f), -0.02f);
         }
         FadeWith.All(o);
