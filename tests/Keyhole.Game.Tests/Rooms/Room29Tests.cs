@@ -82,10 +82,18 @@ public class Room29Tests
 
         Enter(p, seq.Skip(1).Take(6));
         Assert.Equal(7, Stato(p));
+        var tally = p.Get<Tally>("S29_Luce", "avanzamento");
+        Assert.Equal(7, tally.Count);
         int wrong = Enumerable.Range(0, 6).First(c => c != seq[7]);
         Enter(p, new[] { wrong });
         Assert.Equal(1, p.SoundCount(Sounds.Errore));
         Assert.Equal(0, Stato(p));
+        // The mistake shows too: the studs blink, then all are dark.
+        Assert.True(tally.Blinking);
+        Assert.Equal(0, tally.Count);
+        p.Step(Tally.BlinkSeconds);
+        Assert.False(tally.Blinking);
+        Assert.All(tally.borchie, b => Assert.Equal(Vector3.Zero, b.Material.Emission));
         // The round is the same after a mistake; the whole of it solves the room.
         Assert.Equal(seq, Round(p));
         Enter(p, seq);

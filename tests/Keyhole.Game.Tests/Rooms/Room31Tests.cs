@@ -53,9 +53,14 @@ public class Room31Tests
         using var p = Play.AfterEntrance(Scene);
         Tip(p, 1, 2, 1);
         Assert.Equal(3, Indice(p));
+        var tally = p.Get<Tally>("S31_Gestore", "avanzamento");
+        Assert.Equal(3, tally.Count);
+        Assert.Equal(3, tally.borchie.Count(b => b.Material.Emission != Vector3.Zero));
         Tip(p, 1);
         Assert.Equal(0, Indice(p));
         Assert.Equal(1, p.SoundCount(Sounds.Errore));
+        Assert.True(tally.Blinking);
+        Assert.Equal(0, tally.Count);
         Tip(p, 2);
         Assert.Equal(0, Indice(p));
         Assert.Equal(2, p.SoundCount(Sounds.Errore));

@@ -71,9 +71,12 @@ public class Room39Tests
         using var p = Play.AfterEntrance(Scene);
         Touch(p, 4, 1, 3);
         Assert.Equal(3, Contatore(p));
+        var tally = p.Get<Tally>("S39_Gestore", "avanzamento");
+        Assert.Equal(3, tally.Count);
         Touch(p, 4);
         Assert.Equal(0, Contatore(p));
         Assert.Equal(1, p.SoundCount(Sounds.Errore));
+        Assert.True(tally.Blinking);
         Touch(p, 4);
         Assert.Equal(1, Contatore(p));
         Touch(p, 2);

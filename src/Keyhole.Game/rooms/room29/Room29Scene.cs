@@ -39,7 +39,9 @@ public static class Room29Scene
         // The stele with the six buttons in a row, facing the camera.
         const float steleZ = -3.5f, steleH = 2.1f, steleW = 3.8f, steleT = 0.4f;
         var stone = Palette.Surface(Palette.Stone, TextureKind.Stone, 0.6f);
-        Props.Block(e, "Stele", new Vector3(0, steleH / 2, steleZ), new Vector3(steleW, steleH, steleT), stone, collider: false);
+        var stele = Props.Block(e, "Stele", new Vector3(0, steleH / 2, steleZ), new Vector3(steleW, steleH, steleT), stone, collider: false);
+        // Eight studs over the buttons count the right presses.
+        luce.avanzamento = Tally.Make(e, "Tacche", stele.Transform, new Vector3(0, 1.85f - steleH / 2, -steleT / 2 - 0.02f), 8, 0.34f, 0.06f);
         Props.Block(e, "Zoccolo", new Vector3(0, 0.1f, steleZ), new Vector3(steleW + 0.4f, 0.2f, steleT + 0.4f), Palette.Surface(Palette.StoneDark, TextureKind.Stone), collider: false);
         Props.Block(e, "Cimasa", new Vector3(0, steleH + 0.08f, steleZ), new Vector3(steleW + 0.2f, 0.16f, steleT + 0.16f), Palette.Surface(Palette.StoneDark, TextureKind.Stone), collider: false);
         float face = steleZ - steleT / 2;

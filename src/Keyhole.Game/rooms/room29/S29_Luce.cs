@@ -21,6 +21,8 @@ public class S29_Luce : Script
     public SceneObject? porta;
     public SceneObject? freccia;
     public Camera? cam;
+    /// <summary>The studs over the buttons: one lit per right press, blinking out at a wrong one.</summary>
+    public Tally? avanzamento;
     private readonly int[] sequenzaColori = new int[dimensioneSequenza];
     private S29_button[] bottoni = Array.Empty<S29_button>();
     private AudioSource? audio;
@@ -83,10 +85,12 @@ public class S29_Luce : Script
         {
             if (errore != null) audio?.PlayOneShot(errore);
             stato = 0;
+            avanzamento?.Sbagliato();
             return;
         }
         if (interruttore != null) audio?.PlayOneShot(interruttore);
         stato++;
+        avanzamento?.Set(stato);
         if (stato < dimensioneSequenza) return;
 
         if (campanelle != null) audio?.PlayOneShot(campanelle);

@@ -59,7 +59,7 @@ public static class Room31Scene
         porta.GetComponent<BoxCollider>()!.Enabled = false;
         manager.porta = porta;
 
-        Board(e, new Vector3(shell.DoorX + 3.75f, FloorY + 2.4f, shell.FrontZ - 0.05f), manager.Sequenza);
+        manager.avanzamento = Board(e, new Vector3(shell.DoorX + 3.75f, FloorY + 2.4f, shell.FrontZ - 0.05f), manager.Sequenza);
         Furnish(e, shell);
 
         Props.ExitArrow(e, new Vector3(shell.DoorX, FloorY + 0.3f, shell.FrontZ - 1.8f), 0);
@@ -114,8 +114,11 @@ public static class Room31Scene
         top.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
     }
 
-    /// <summary>The board: the seven signs of the order, left to right, with their numbers under them.</summary>
-    private static void Board(Engine e, Vector3 center, IReadOnlyList<int> order)
+    /// <summary>
+    /// The board: the seven signs of the order, left to right, with their numbers under them and a
+    /// stud under each number that lights once that place has been entered. Returns the studs.
+    /// </summary>
+    private static Tally Board(Engine e, Vector3 center, IReadOnlyList<int> order)
     {
         var board = Tablets.Framed(e, "Tavola", center, 180, new Vector2(3.6f, 1.3f), Palette.Surface(Palette.Parchment, TextureKind.Parchment));
         var bt = board.Transform;
@@ -126,10 +129,11 @@ public static class Room31Scene
             // Signs above, their places in the order below.
             bool star = order[i] == 1;
             Glyphs.Place(e, star ? "Stella" : "Luna", Glyphs.SymbolMesh(star ? Symbol.Star : Symbol.Moon, 0.4f, 0.03f),
-                Palette.Glow(star ? StarBrass : MoonSilver, 0.25f), bt, new Vector2(x, 0.2f), -0.06f);
-            Glyphs.Place(e, "Numero", Glyphs.Number(i + 1, 0.28f, 0.02f), ink.Clone(), bt, new Vector2(x, -0.35f), -0.05f);
+                Palette.Glow(star ? StarBrass : MoonSilver, 0.25f), bt, new Vector2(x, 0.3f), -0.06f);
+            Glyphs.Place(e, "Numero", Glyphs.Number(i + 1, 0.24f, 0.02f), ink.Clone(), bt, new Vector2(x, -0.12f), -0.05f);
         }
         Props.PointLight(e, "LuceTavola", center + new Vector3(0, 0.9f, -0.8f), Palette.CandleLight, 0.6f, 3f, 0.08f);
+        return Tally.Make(e, "Tacche", bt, new Vector3(-1.5f + 3 * 0.5f, -0.46f, -0.06f), order.Count, 0.5f, 0.07f);
     }
 
     /// <summary>Shelves with jars along the side walls and sacks in the corners.</summary>

@@ -17,6 +17,8 @@ public class S31_Gestore : Script
     public SceneObject? tenda;
     public SceneObject? porta;
     public SceneObject? cam;
+    /// <summary>The studs under the board's signs: one lit per right report, blinking out at a wrong one.</summary>
+    public Tally? avanzamento;
     private int indice;
     private readonly int[] sequenzaCorretta = { 1, 2, 1, 2, 2, 1, 1 };
     private AudioSource? audio;
@@ -55,8 +57,10 @@ public class S31_Gestore : Script
         {
             indice = 0;
             if (errore != null) audio?.PlayOneShot(errore);
+            avanzamento?.Sbagliato();
             return;
         }
+        avanzamento?.Set(indice);
         if (indice == sequenzaCorretta.Length) apriPorta();
         else if (giusto != null) audio?.PlayOneShot(giusto);
     }

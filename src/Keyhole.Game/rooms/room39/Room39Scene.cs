@@ -36,7 +36,9 @@ public static class Room39Scene
         // The bench with the five potions, in number order from the left.
         const float benchZ = -12.6f, benchTop = FloorY + 0.95f;
         var wood = Palette.Surface(Palette.Beam, TextureKind.Wood);
-        Props.Block(e, "Banco", new Vector3(cx, benchTop - 0.06f, benchZ), new Vector3(4.6f, 0.12f, 1.1f), wood, collider: false);
+        var banco = Props.Block(e, "Banco", new Vector3(cx, benchTop - 0.06f, benchZ), new Vector3(4.6f, 0.12f, 1.1f), wood, collider: false);
+        // Eleven studs along the bench's front edge count the right potions.
+        manager.avanzamento = Tally.Make(e, "Tacche", banco.Transform, new Vector3(0, 0, -0.56f), manager.Sequenza.Count, 0.36f, 0.05f);
         foreach (float dx in new[] { -2.1f, 2.1f })
             Props.Block(e, "Gamba", new Vector3(cx + dx, (FloorY + benchTop) / 2, benchZ), new Vector3(0.14f, benchTop - FloorY - 0.1f, 0.9f), wood.Clone(), collider: false);
         for (int n = 0; n < Colours.Length; n++)

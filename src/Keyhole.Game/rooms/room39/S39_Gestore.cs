@@ -15,6 +15,8 @@ public class S39_Gestore : Script
 {
     public SceneObject? porta;
     public SceneObject? cam;
+    /// <summary>The studs along the bench: one lit per right potion, blinking out at a wrong one.</summary>
+    public Tally? avanzamento;
     private S39_Pozione1[] pozione = Array.Empty<S39_Pozione1>();
     private int contatore;
     private readonly int[] sequenza = { 4, 1, 3, 0, 0, 3, 1, 4, 0, 2, 1 };
@@ -55,9 +57,11 @@ public class S39_Gestore : Script
         {
             contatore = 0;
             if (errore != null) audio?.PlayOneShot(errore);
+            avanzamento?.Sbagliato();
             return;
         }
         contatore++;
+        avanzamento?.Set(contatore);
         if (contatore < sequenza.Length) return;
 
         finito = true;
