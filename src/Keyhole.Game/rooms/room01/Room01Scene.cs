@@ -26,7 +26,7 @@ public static class Room01Scene
         var door = Props.DoorLeaf(e, "Porta", new Vector3(shell.DoorX + shell.DoorWidth / 2, 0, shell.FrontZ), new Vector3(0, -90, 0), shell.DoorWidth, shell.DoorHeight);
         var porta = door.AddComponent<s1_porta>();
         porta.cam = cam.Object;
-        porta.aperturaPorta = Shell.Source(e, door, "suoni/aperturaporta");
+        porta.aperturaPorta = Shell.Source(e, door, Sounds.Aperturaporta);
 
         // The bobbing arrow beside the door, pointing at it.
         var bob = e.CreateObject("FrecciaRimbalzante");
@@ -37,7 +37,7 @@ public static class Room01Scene
         r.Material = Palette.Glow(Palette.ArrowGreen, 0.6f);
         bob.AddComponent<BoxCollider>().Size = new Vector3(1.3f, 0.9f, 0.4f);
         var freccia = bob.AddComponent<s1_freccia>();
-        freccia.passi = Shell.Source(e, bob, "suoni/passi");
+        freccia.passi = Shell.Source(e, bob, Sounds.Passi);
 
         Props.ExitArrow(e, new Vector3(shell.DoorX, 0.3f, shell.FrontZ - 1.6f), 0);
         Shell.Loader(e);

@@ -57,8 +57,8 @@ public static class Room02Scene
         manager.portaSinistra = left;
         manager.portaDestra = right;
         manager.cam = cam.Object;
-        manager.violini = Shell.Source(e, sparkle, "suoni/violini");
-        manager.apertura = Shell.Source(e, sparkle, "suoni/aperturaporta");
+        manager.violini = Shell.Source(e, sparkle, Sounds.Violini);
+        manager.apertura = Shell.Source(e, sparkle, Sounds.Aperturaporta);
 
         // The exit arrow hangs upright in the doorway, high enough to be seen over the barrels.
         var arrow = Props.ExitArrow(e, new Vector3(shell.DoorX, 49.7f, shell.FrontZ - 0.7f), 0);

@@ -37,7 +37,7 @@ public static class Room03Scene
         manager.portaSinistra = left;
         manager.portaDestra = right;
         manager.cam = cam.Object;
-        manager.aperturaPorta = Shell.Source(e, door, "suoni/aperturaporta");
+        manager.aperturaPorta = Shell.Source(e, door, Sounds.Aperturaporta);
 
         // The lantern over the door, dark until the shake; its light is the object the shake switches on.
         var lanternAt = new Vector3(dx, 5.25f, fz - 0.55f);
@@ -60,7 +60,7 @@ public static class Room03Scene
 
         var shake = sparks.AddComponent<S3_shake>();
         shake.door = manager;
-        shake.campanelle = Shell.Source(e, sparks, "suoni/campanelle");
+        shake.campanelle = Shell.Source(e, sparks, Sounds.Campanelle);
         shake.sub = sub;
         shake.luce = luce;
 

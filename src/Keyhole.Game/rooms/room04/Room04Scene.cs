@@ -41,7 +41,7 @@ public static class Room04Scene
         var manager = lever.AddComponent<s4_leva>();
         manager.barre = bars;
         manager.cam = cam.Object;
-        manager.aperturaPorta = Shell.Source(e, lever, "suoni/aperturaporta");
+        manager.aperturaPorta = Shell.Source(e, lever, Sounds.Aperturaporta);
         Alcove(e, fz);
 
         // The bookcase: its forward direction is +X, along the wall towards the pier. It hovers on
@@ -58,7 +58,7 @@ public static class Room04Scene
         body.UseGravity = false;
         body.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
         var shake = libreria.AddComponent<s4_libreria>();
-        shake.knock = Shell.Source(e, libreria, "suoni/knock");
+        shake.knock = Shell.Source(e, libreria, Sounds.Knock);
 
         // The stone pier the bookcase stops against.
         var pierSize = new Vector3(0.5f, room.Height, 1.8f);

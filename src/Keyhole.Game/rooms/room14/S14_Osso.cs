@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keyhole.Game.Kit;
 using Keyhole.Platform;
 
 namespace Keyhole.Game.Rooms.Room14;
@@ -41,8 +42,8 @@ public abstract class S14_Osso : Script
 
     protected override void OnStart()
     {
-        knock = LoadClip("suoni/knock");
-        errore = LoadClip("suoni/errore");
+        knock = LoadClip(Sounds.Knock);
+        errore = LoadClip(Sounds.Errore);
         audio = AddAudioSource();
     }
 
