@@ -72,3 +72,20 @@ public class GlyphTests
         Assert.Throws<ArgumentException>(() => Kit.Glyphs.Digits("1a", 1));
     }
 }
+
+public class ArrowTests
+{
+    [Fact]
+    public void Showing_the_arrow_again_keeps_its_one_pulse_between_one_and_one_point_two()
+    {
+        using var p = Play.AfterEntrance(RoomCatalogue.Of(12).BuildIndex);
+        var arrow = p.Engine.FindFirst<Freccia>()!;
+        arrow.mostra();
+        p.Step(0.5);
+        arrow.mostra();
+        var scales = new List<float>();
+        for (int i = 0; i < 150; i++) { p.Ok(p.Driver.Frames(1)); scales.Add(arrow.Transform.LocalScale.X); }
+        Assert.InRange(scales.Min(), 1f, 1.01f);
+        Assert.InRange(scales.Max(), 1.19f, 1.2f);
+    }
+}
