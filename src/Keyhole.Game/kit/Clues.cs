@@ -21,7 +21,7 @@ public static class Clues
         var ink = new Material(arrowColor ?? Paint);
         for (int i = 0; i < arrows.Count; i++)
         {
-            var a = Props.Model(e, "FrecciaDipinta", MeshBuilder.Arrow(0.5f, 0.42f, 0.04f), ink.Clone(),
+            var a = Props.Model(e, "FrecciaDipinta", MeshBuilder.Arrow(0.5f, 0.42f, 0.04f), ink,
                 new Vector3(-width / 2 + pad + cell * (i + 0.5f), 0, -0.06f), board.Transform);
             a.Transform.LocalEulerAngles = new Vector3(0, 0, AngleOf(arrows[i]));
         }

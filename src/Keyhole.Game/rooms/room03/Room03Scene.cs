@@ -127,7 +127,7 @@ public static class Room03Scene
         };
         foreach (var (x, y, len, angle) in segments)
         {
-            var c = Props.Model(e, "Crepa", MeshBuilder.Box(new Vector3(len, 0.05f, 0.02f)), dark.Clone(), new Vector3(x, y, wallZ - 0.01f));
+            var c = Props.Model(e, "Crepa", MeshBuilder.Box(new Vector3(len, 0.05f, 0.02f)), dark, new Vector3(x, y, wallZ - 0.01f));
             c.Transform.EulerAngles = new Vector3(0, 0, angle);
         }
     }
@@ -137,17 +137,17 @@ public static class Room03Scene
     {
         var plaque = Clues.Plaque(e, "Cartiglio", at, 180, new Vector2(1.1f, 1.5f), Palette.Surface(Palette.Parchment, TextureKind.Parchment));
         var ink = new Material(Clues.Paint);
-        var phone = Props.Model(e, "Telefono", MeshBuilder.Box(new Vector3(0.3f, 0.52f, 0.03f)), ink.Clone(), new Vector3(0, 0.25f, -0.05f), plaque.Transform);
+        var phone = Props.Model(e, "Telefono", MeshBuilder.Box(new Vector3(0.3f, 0.52f, 0.03f)), ink, new Vector3(0, 0.25f, -0.05f), plaque.Transform);
         phone.Transform.LocalEulerAngles = new Vector3(0, 0, 14);
         Props.Model(e, "Schermo", MeshBuilder.Box(new Vector3(0.22f, 0.4f, 0.01f)), new Material(Palette.Parchment), new Vector3(0.0f, 0.0f, -0.02f), phone.Transform);
         foreach (float side in new[] { -1f, 1f })
             for (int k = 0; k < 2; k++)
             {
-                var mark = Props.Model(e, "Scossa", MeshBuilder.Box(new Vector3(0.035f, 0.26f - k * 0.08f, 0.03f)), ink.Clone(), new Vector3(side * (0.28f + k * 0.1f), 0.27f, -0.05f), plaque.Transform);
+                var mark = Props.Model(e, "Scossa", MeshBuilder.Box(new Vector3(0.035f, 0.26f - k * 0.08f, 0.03f)), ink, new Vector3(side * (0.28f + k * 0.1f), 0.27f, -0.05f), plaque.Transform);
                 mark.Transform.LocalEulerAngles = new Vector3(0, 0, side * 12);
             }
         // Below: a small arrow down to a flame, the lantern being lit.
-        var arrow = Props.Model(e, "Freccina", MeshBuilder.Arrow(0.22f, 0.16f, 0.03f), ink.Clone(), new Vector3(0, -0.18f, -0.05f), plaque.Transform);
+        var arrow = Props.Model(e, "Freccina", MeshBuilder.Arrow(0.22f, 0.16f, 0.03f), ink, new Vector3(0, -0.18f, -0.05f), plaque.Transform);
         arrow.Transform.LocalEulerAngles = new Vector3(0, 0, 270);
         Props.Model(e, "Fiammella", MeshBuilder.Cone(0.09f, 0.24f, 10), new Material(Material.Hex(0xd9741f)), new Vector3(0, -0.52f, -0.06f), plaque.Transform);
     }

@@ -121,20 +121,20 @@ public static class Room04Scene
         var bt = board.Transform;
         var ink = new Material(Clues.Paint);
 
-        var phone = Props.Model(e, "Telefono", MeshBuilder.Box(new Vector3(0.2f, 0.34f, 0.03f)), ink.Clone(), new Vector3(0, 0.45f, -0.05f), bt);
+        var phone = Props.Model(e, "Telefono", MeshBuilder.Box(new Vector3(0.2f, 0.34f, 0.03f)), ink, new Vector3(0, 0.45f, -0.05f), bt);
         phone.Transform.LocalEulerAngles = new Vector3(0, 0, 14);
         Props.Model(e, "Schermo", MeshBuilder.Box(new Vector3(0.14f, 0.25f, 0.01f)), new Material(Palette.Parchment), new Vector3(0, 0, -0.02f), phone.Transform);
         foreach (float side in new[] { -1f, 1f })
             for (int k = 0; k < 2; k++)
             {
-                var mark = Props.Model(e, "Scossa", MeshBuilder.Box(new Vector3(0.03f, 0.18f - k * 0.05f, 0.03f)), ink.Clone(),
+                var mark = Props.Model(e, "Scossa", MeshBuilder.Box(new Vector3(0.03f, 0.18f - k * 0.05f, 0.03f)), ink,
                     new Vector3(side * (0.2f + k * 0.08f), 0.46f, -0.05f), bt);
                 mark.Transform.LocalEulerAngles = new Vector3(0, 0, side * 12);
             }
 
         // The lever where the bookcase stood.
-        Props.Model(e, "PiastraDipinta", MeshBuilder.Box(new Vector3(0.16f, 0.16f, 0.02f)), ink.Clone(), new Vector3(-0.38f, -0.2f, -0.04f), bt);
-        var handle = Props.Model(e, "LevaDipinta", MeshBuilder.Box(new Vector3(0.26f, 0.035f, 0.03f)), ink.Clone(), new Vector3(-0.32f, -0.1f, -0.05f), bt);
+        Props.Model(e, "PiastraDipinta", MeshBuilder.Box(new Vector3(0.16f, 0.16f, 0.02f)), ink, new Vector3(-0.38f, -0.2f, -0.04f), bt);
+        var handle = Props.Model(e, "LevaDipinta", MeshBuilder.Box(new Vector3(0.26f, 0.035f, 0.03f)), ink, new Vector3(-0.32f, -0.1f, -0.05f), bt);
         handle.Transform.LocalEulerAngles = new Vector3(0, 0, 60);
         Props.Model(e, "PomelloDipinto", MeshBuilder.Sphere(0.045f, 10), new Material(Material.Hex(0xb03a2e)), new Vector3(-0.26f, 0.0f, -0.06f), bt);
 
@@ -142,11 +142,11 @@ public static class Room04Scene
         var caseAt = new Vector3(0.2f, -0.2f, -0.05f);
         Props.Model(e, "LibreriaDipinta", MeshBuilder.Box(new Vector3(0.34f, 0.5f, 0.03f)), new Material(Material.Hex(0x5a3a22)), caseAt, bt);
         for (int i = 0; i < 3; i++)
-            Props.Model(e, "Ripiano", MeshBuilder.Box(new Vector3(0.3f, 0.02f, 0.01f)), ink.Clone(), caseAt + new Vector3(0, -0.12f + i * 0.12f, -0.02f), bt);
-        Props.Model(e, "Verso", MeshBuilder.Arrow(0.2f, 0.16f, 0.03f), ink.Clone(), new Vector3(0.52f, -0.2f, -0.05f), bt);
+            Props.Model(e, "Ripiano", MeshBuilder.Box(new Vector3(0.3f, 0.02f, 0.01f)), ink, caseAt + new Vector3(0, -0.12f + i * 0.12f, -0.02f), bt);
+        Props.Model(e, "Verso", MeshBuilder.Arrow(0.2f, 0.16f, 0.03f), ink, new Vector3(0.52f, -0.2f, -0.05f), bt);
         // Its path along the floor, dashed.
         for (int i = 0; i < 5; i++)
-            Props.Model(e, "Traccia", MeshBuilder.Box(new Vector3(0.1f, 0.02f, 0.02f)), ink.Clone(), new Vector3(-0.45f + i * 0.2f, -0.55f, -0.05f), bt);
+            Props.Model(e, "Traccia", MeshBuilder.Box(new Vector3(0.1f, 0.02f, 0.02f)), ink, new Vector3(-0.45f + i * 0.2f, -0.55f, -0.05f), bt);
     }
 
     /// <summary>A reading corner on the left: a rug, a table with a candle and an open book, a chair, a pile of books.</summary>

@@ -43,9 +43,9 @@ public static class Room07Scene
         var pt = plaque.Transform;
         Ossuary.Skull(e, "TeschioScolpito", new Vector3(-0.45f, -0.3f, -0.25f), 0.75f, pt, glow: 0);
         Ossuary.GrippingHand(e, "Mano", new Vector3(-0.45f, -0.06f, -0.45f), 0.8f, gilt, pt);
-        Props.Model(e, "Clessidra", Ossuary.HourglassSign(0.9f, 0.06f), gilt.Clone(), new Vector3(0.6f, 0.12f, -0.07f), pt);
+        Props.Model(e, "Clessidra", Ossuary.HourglassSign(0.9f, 0.06f), gilt, new Vector3(0.6f, 0.12f, -0.07f), pt);
         for (int i = 0; i < 5; i++)
-            Props.Model(e, "Tacca", MeshBuilder.Sphere(0.05f, 8), gilt.Clone(), new Vector3(0.34f + i * 0.13f, -0.55f, -0.06f), pt);
+            Props.Model(e, "Tacca", MeshBuilder.Sphere(0.05f, 8), gilt, new Vector3(0.34f + i * 0.13f, -0.55f, -0.06f), pt);
         Props.PointLight(e, "LuceLapide", new Vector3(9.6f, floor + 3.9f, front - 1.4f), Palette.CandleLight, 0.5f, 3f, 0f);
 
         // The turning hourglass on a table on the left.

@@ -48,12 +48,12 @@ public static class Room08Scene
         Props.Model(e, "Pietra", MeshBuilder.Box(new Vector3(0.36f, 0.36f, 0.05f)), Palette.Surface(Palette.Stone, TextureKind.Marble), new Vector3(-0.82f, 0, -0.07f), bt);
         Props.Model(e, "Borchia", MeshBuilder.Cylinder(0.1f, 0.03f, 16), Palette.Glow(Palette.Brass, 0.9f), new Vector3(-0.82f, 0, -0.1f), bt)
             .Transform.LocalEulerAngles = new Vector3(90, 0, 0);
-        Props.Model(e, "Freccia", MeshBuilder.Arrow(0.42f, 0.3f, 0.03f), ink.Clone(), new Vector3(-0.33f, 0, -0.06f), bt);
+        Props.Model(e, "Freccia", MeshBuilder.Arrow(0.42f, 0.3f, 0.03f), ink, new Vector3(-0.33f, 0, -0.06f), bt);
         Props.Model(e, "TappetoDipinto", MeshBuilder.Box(new Vector3(0.95f, 0.08f, 0.04f)), Rugs.Cloth(), new Vector3(0.5f, 0.36f, -0.07f), bt);
         foreach (float x in new[] { 0.2f, 0.8f })
-            Props.Model(e, "Su", MeshBuilder.Arrow(0.24f, 0.18f, 0.03f), ink.Clone(), new Vector3(x, 0.1f, -0.06f), bt).Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+            Props.Model(e, "Su", MeshBuilder.Arrow(0.24f, 0.18f, 0.03f), ink, new Vector3(x, 0.1f, -0.06f), bt).Transform.LocalEulerAngles = new Vector3(0, 0, 90);
         Props.Model(e, "ChiaveDipinta", OldKeys.Mesh(0.75f), OldKeys.Brass(), new Vector3(0.52f, -0.27f, -0.08f), bt).Transform.LocalEulerAngles = new Vector3(-90, 0, 0);
-        Props.Model(e, "Pavimento", MeshBuilder.Box(new Vector3(1.25f, 0.03f, 0.03f)), ink.Clone(), new Vector3(0.5f, -0.45f, -0.06f), bt);
+        Props.Model(e, "Pavimento", MeshBuilder.Box(new Vector3(1.25f, 0.03f, 0.03f)), ink, new Vector3(0.5f, -0.45f, -0.06f), bt);
 
         // The fountain on the right wall.
         var water = WallFountain.Build(e, "Fontana", new Vector3(shell.RightX, FloorY, 14.4f), -90, 2.4f);

@@ -260,16 +260,16 @@ public static class Room11Scene
         var board = Clues.Plaque(e, "Cartiglio", at, 90, new Vector2(2.4f, 1.5f), Palette.Surface(Palette.Parchment, TextureKind.Parchment));
         var bt = board.Transform;
         var ink = new Material(Clues.Paint);
-        var phone = Props.Model(e, "Telefono", MeshBuilder.Box(new Vector3(0.36f, 0.22f, 0.03f)), ink.Clone(), new Vector3(-0.8f, 0.3f, -0.05f), bt);
+        var phone = Props.Model(e, "Telefono", MeshBuilder.Box(new Vector3(0.36f, 0.22f, 0.03f)), ink, new Vector3(-0.8f, 0.3f, -0.05f), bt);
         phone.Transform.LocalEulerAngles = new Vector3(0, 0, -18);
         Props.Model(e, "Schermo", MeshBuilder.Box(new Vector3(0.28f, 0.15f, 0.01f)), new Material(Palette.Parchment), new Vector3(0, 0, -0.02f), phone.Transform);
-        var tilt = Props.Model(e, "Inclina", MeshBuilder.Arrow(0.3f, 0.16f, 0.03f), ink.Clone(), new Vector3(-0.35f, 0.3f, -0.05f), bt);
+        var tilt = Props.Model(e, "Inclina", MeshBuilder.Arrow(0.3f, 0.16f, 0.03f), ink, new Vector3(-0.35f, 0.3f, -0.05f), bt);
         tilt.Transform.LocalEulerAngles = new Vector3(0, 0, -18);
 
         var anvil = Props.Model(e, "IncudineDipinta", Anvil.Mesh(), new Material(Material.Hex(0x2a2a2e)), new Vector3(0.05f, 0.12f, -0.05f), bt);
         anvil.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
         anvil.Transform.LocalScale = new Vector3(0.45f, 0.45f, 0.1f);
-        Props.Model(e, "Verso", MeshBuilder.Arrow(0.3f, 0.18f, 0.03f), ink.Clone(), new Vector3(0.45f, 0.25f, -0.05f), bt);
+        Props.Model(e, "Verso", MeshBuilder.Arrow(0.3f, 0.18f, 0.03f), ink, new Vector3(0.45f, 0.25f, -0.05f), bt);
         // The target, face on.
         (float r, Vector4 c)[] rings = { (0.2f, Palette.Brass), (0.17f, Material.Hex(0xb3241c)), (0.11f, Palette.Parchment), (0.06f, Material.Hex(0xb3241c)) };
         for (int i = 0; i < rings.Length; i++)
@@ -280,9 +280,9 @@ public static class Room11Scene
         for (int i = 0; i < 6; i++)
         {
             float x = -0.5f + i * 0.2f + (i == 5 ? 0.1f : 0);
-            Props.Model(e, "Tacca", MeshBuilder.Box(new Vector3(0.05f, 0.34f, 0.03f)), ink.Clone(), new Vector3(x, -0.38f, -0.05f), bt);
+            Props.Model(e, "Tacca", MeshBuilder.Box(new Vector3(0.05f, 0.34f, 0.03f)), ink, new Vector3(x, -0.38f, -0.05f), bt);
         }
-        var strike = Props.Model(e, "Tacca", MeshBuilder.Box(new Vector3(0.95f, 0.05f, 0.03f)), ink.Clone(), new Vector3(-0.1f, -0.38f, -0.06f), bt);
+        var strike = Props.Model(e, "Tacca", MeshBuilder.Box(new Vector3(0.95f, 0.05f, 0.03f)), ink, new Vector3(-0.1f, -0.38f, -0.06f), bt);
         strike.Transform.LocalEulerAngles = new Vector3(0, 0, 18);
     }
 
