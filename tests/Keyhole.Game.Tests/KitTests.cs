@@ -89,3 +89,57 @@ public class ArrowTests
         Assert.InRange(scales.Max(), 1.19f, 1.2f);
     }
 }
+
+public class PropTests
+{
+    private static Vector3 PanelCentre(SceneObject door) =>
+        door.GetComponentsInChildren<MeshRenderer>().First(r => r.Object.Name == "Anta").Transform.Position;
+
+    [Theory]
+    [InlineData(HingeAxis.Y, false)]
+    [InlineData(HingeAxis.Y, true)]
+    [InlineData(HingeAxis.Z, false)]
+    [InlineData(HingeAxis.Z, true)]
+    public void A_hinged_leaf_swings_about_the_upright_through_its_hinge_and_a_mirrored_one_runs_the_other_way(HingeAxis axis, bool mirrored)
+    {
+        using var p = new Play(startScene: 2);
+        var hinge = new Vector3(3, 0, 5);
+        var door = DoorLeaves.Hinged(p.Engine, "Prova", hinge, new Vector3(0, 90, 0), 2f, 4f, mirrored, axis);
+        var closed = PanelCentre(door);
+        // Closed, the panel runs from the hinge along +X (the leaf's +Z turned 90 about Y), or -X mirrored.
+        Assert.Equal(hinge + new Vector3(mirrored ? -1 : 1, 2, 0), closed, new Near(1e-4f));
+
+        door.Transform.RotateLocal(axis == HingeAxis.Y ? new Vector3(0, -90, 0) : new Vector3(0, 0, 90));
+        var open = PanelCentre(door);
+        Assert.Equal(2f, open.Y, 4);
+        Assert.Equal(1f, Vector2.Distance(new Vector2(open.X, open.Z), new Vector2(hinge.X, hinge.Z)), 4);
+        Assert.True(Vector3.Distance(open, closed) > 1.3f, $"the leaf did not swing: {open}");
+        Assert.Null(door.GetComponentInChildren<Collider>());
+    }
+
+    [Fact]
+    public void Props_have_no_collider_unless_asked_and_a_pressable_one_is_hit_where_it_is_drawn()
+    {
+        using var p = new Play(startScene: 2);
+        var e = p.Engine;
+        var cam = e.MainCamera!.Transform;
+        var ahead = cam.Position + cam.Rotation * new Vector3(0, 0, 4);
+        var plain = Props.Model(e, "Semplice", MeshBuilder.Box(Vector3.One), new Material(), ahead);
+        Assert.Null(plain.GetComponent<Collider>());
+        Assert.Null(Props.Block(e, "Blocco", ahead, Vector3.One, new Material()).GetComponent<Collider>());
+        Assert.Null(Props.Barrel(e, "Botte", ahead).GetComponent<Collider>());
+        Assert.NotNull(Props.Block(e, "Solido", ahead, Vector3.One, new Material(), collider: true).GetComponent<BoxCollider>());
+
+        var pressable = Props.Model(e, "Premibile", MeshBuilder.Box(new Vector3(0.4f, 0.4f, 0.4f)), new Material(), ahead - cam.Rotation * new Vector3(0, 0, 1), pressable: true);
+        var box = pressable.GetComponent<BoxCollider>()!;
+        Assert.Equal(new Vector3(0.4f), box.Size, new Near(1e-5f));
+        var at = e.MainCamera.WorldToScreenPoint(pressable.Transform.Position);
+        Assert.Equal(pressable, e.Pointer.HitTest(new Vector2(at.X, at.Y)).Hit?.Object);
+    }
+
+    private sealed class Near(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}

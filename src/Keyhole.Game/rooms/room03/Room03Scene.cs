@@ -76,17 +76,7 @@ public static class Room03Scene
     /// (0, 90, 0) and the right one at (0, -90, 0), both swinging out into the corridor.
     /// </summary>
     private static SceneObject Leaf(Engine e, string name, Vector3 hinge, float width, float height, bool alongMinusZ)
-    {
-        var pivot = e.CreateObject(name);
-        pivot.Transform.Position = hinge;
-        pivot.Transform.EulerAngles = new Vector3(0, 180, 0);
-        var leaf = Props.DoorLeaf(e, name + "Anta", Vector3.Zero, Vector3.Zero, width, height, alongMinusZ);
-        leaf.Transform.SetParent(pivot.Transform);
-        leaf.Transform.LocalPosition = Vector3.Zero;
-        leaf.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
-        leaf.GetComponent<BoxCollider>()!.Enabled = false;
-        return pivot;
-    }
+        => DoorLeaves.Hinged(e, name, hinge, new Vector3(0, 270, 0), width, height, alongMinusZ, hingeEuler: new Vector3(0, 180, 0));
 
     /// <summary>An iron lantern hanging from a bracket; returns its (lit) light, which the shake switches on.</summary>
     private static SceneObject Lantern(Engine e, Vector3 at, float wallZ)
@@ -156,16 +146,16 @@ public static class Room03Scene
     private static void Furnish(Engine e, RoomSpec s)
     {
         var wood = Palette.Surface(Palette.Beam, TextureKind.Wood);
-        Props.Block(e, "Tappeto", new Vector3(s.DoorX, 0.02f, s.FrontZ - 3.2f), new Vector3(2.4f, 0.04f, 5f), Palette.Surface(Palette.Cloth, TextureKind.Cloth), collider: false);
-        Props.Block(e, "Panca", new Vector3(s.LeftX + 0.9f, 0.5f, s.FrontZ - 4.5f), new Vector3(0.9f, 0.14f, 3f), wood, collider: false);
-        Props.Block(e, "GambaPanca", new Vector3(s.LeftX + 0.9f, 0.22f, s.FrontZ - 5.7f), new Vector3(0.7f, 0.44f, 0.14f), wood, collider: false);
-        Props.Block(e, "GambaPanca", new Vector3(s.LeftX + 0.9f, 0.22f, s.FrontZ - 3.3f), new Vector3(0.7f, 0.44f, 0.14f), wood, collider: false);
-        Props.Barrel(e, "Barile", new Vector3(s.RightX - 0.9f, 0.85f, s.FrontZ - 1.2f)).GetComponent<CapsuleCollider>()!.Enabled = false;
-        Props.Barrel(e, "Barile", new Vector3(s.RightX - 2.2f, 0.85f, s.FrontZ - 0.9f)).GetComponent<CapsuleCollider>()!.Enabled = false;
+        Props.Block(e, "Tappeto", new Vector3(s.DoorX, 0.02f, s.FrontZ - 3.2f), new Vector3(2.4f, 0.04f, 5f), Palette.Surface(Palette.Cloth, TextureKind.Cloth));
+        Props.Block(e, "Panca", new Vector3(s.LeftX + 0.9f, 0.5f, s.FrontZ - 4.5f), new Vector3(0.9f, 0.14f, 3f), wood);
+        Props.Block(e, "GambaPanca", new Vector3(s.LeftX + 0.9f, 0.22f, s.FrontZ - 5.7f), new Vector3(0.7f, 0.44f, 0.14f), wood);
+        Props.Block(e, "GambaPanca", new Vector3(s.LeftX + 0.9f, 0.22f, s.FrontZ - 3.3f), new Vector3(0.7f, 0.44f, 0.14f), wood);
+        Props.Barrel(e, "Barile", new Vector3(s.RightX - 0.9f, 0.85f, s.FrontZ - 1.2f));
+        Props.Barrel(e, "Barile", new Vector3(s.RightX - 2.2f, 0.85f, s.FrontZ - 0.9f));
         var table = new Vector3(s.RightX - 1.3f, 0, s.FrontZ - 5f);
-        Props.Block(e, "Tavolo", table + new Vector3(0, 1.0f, 0), new Vector3(1.4f, 0.12f, 2.2f), Palette.Surface(Palette.DoorWood, TextureKind.Wood), collider: false);
+        Props.Block(e, "Tavolo", table + new Vector3(0, 1.0f, 0), new Vector3(1.4f, 0.12f, 2.2f), Palette.Surface(Palette.DoorWood, TextureKind.Wood));
         foreach (var (lx, lz) in new[] { (-0.55f, -0.95f), (0.55f, -0.95f), (-0.55f, 0.95f), (0.55f, 0.95f) })
-            Props.Block(e, "GambaTavolo", table + new Vector3(lx, 0.47f, lz), new Vector3(0.12f, 0.94f, 0.12f), wood, collider: false);
+            Props.Block(e, "GambaTavolo", table + new Vector3(lx, 0.47f, lz), new Vector3(0.12f, 0.94f, 0.12f), wood);
         Props.Model(e, "Candela", MeshBuilder.Cylinder(0.07f, 0.35f, 10), new Material(Palette.Parchment), table + new Vector3(0.1f, 1.24f, 0.3f));
         Props.Model(e, "Candeliere", MeshBuilder.Cylinder(0.14f, 0.05f, 12), Palette.Surface(Palette.Brass, TextureKind.Metal), table + new Vector3(0.1f, 1.08f, 0.3f));
     }

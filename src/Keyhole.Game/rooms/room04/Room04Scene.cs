@@ -63,7 +63,7 @@ public static class Room04Scene
         // The stone pier the bookcase stops against.
         var pierSize = new Vector3(0.5f, room.Height, 1.8f);
         Props.Block(e, "Pilastro", new Vector3(room.RightX - pierSize.X / 2, room.Height / 2, fz - pierSize.Z / 2), pierSize,
-            Palette.Surface(Palette.StoneDark, TextureKind.Stone, 0.6f));
+            Palette.Surface(Palette.StoneDark, TextureKind.Stone, 0.6f), collider: true);
 
         ScrapeMarks(e, fz, CaseStartX + CaseSize.X / 2, room.RightX - pierSize.X);
         HintBoard(e, new Vector3(-1.1f, 3.1f, fz - 0.05f));
@@ -83,8 +83,8 @@ public static class Room04Scene
         float half = CaseSize.X / 2 + 0.1f, top = CaseSize.Y + 0.15f;
         var stone = Palette.Surface(Palette.StoneDark, TextureKind.Stone, 0.6f);
         foreach (float side in new[] { -1f, 1f })
-            Props.Block(e, "Stipite", new Vector3(CaseStartX + side * (half + 0.12f), (top + 0.3f) / 2, fz - 0.15f), new Vector3(0.24f, top + 0.3f, 0.3f), stone, collider: false);
-        Props.Block(e, "Architrave", new Vector3(CaseStartX, top + 0.15f, fz - 0.15f), new Vector3(2 * half + 0.48f, 0.3f, 0.3f), stone, collider: false);
+            Props.Block(e, "Stipite", new Vector3(CaseStartX + side * (half + 0.12f), (top + 0.3f) / 2, fz - 0.15f), new Vector3(0.24f, top + 0.3f, 0.3f), stone);
+        Props.Block(e, "Architrave", new Vector3(CaseStartX, top + 0.15f, fz - 0.15f), new Vector3(2 * half + 0.48f, 0.3f, 0.3f), stone);
         Props.Model(e, "Bagliore", MeshBuilder.Box(new Vector3(2 * half, top, 0.01f)), new Material(Material.Hex(0x8a7560), TextureKind.Stone) { TextureScale = 0.6f, Emission = new Vector3(0.16f, 0.09f, 0.03f) }, new Vector3(CaseStartX, top / 2, fz - 0.005f));
         Props.PointLight(e, "LuceNascosta", new Vector3(CaseStartX, 3.4f, fz - 0.45f), Palette.CandleLight, 1.3f, 3.4f, 0.08f);
     }
@@ -157,9 +157,9 @@ public static class Room04Scene
         Props.Model(e, "Tappeto", Rugs.Mesh(new Vector2(3.6f, 2.6f), 0.04f), Rugs.Cloth(), new Vector3(-0.6f, 0.02f, s.FrontZ - 5.2f));
 
         var table = new Vector3(s.LeftX + 1.6f, 0, s.FrontZ - 4.6f);
-        Props.Block(e, "Tavolo", table + new Vector3(0, 1.0f, 0), new Vector3(1.3f, 0.1f, 2.0f), dark, collider: false);
+        Props.Block(e, "Tavolo", table + new Vector3(0, 1.0f, 0), new Vector3(1.3f, 0.1f, 2.0f), dark);
         foreach (var (lx, lz) in new[] { (-0.5f, -0.85f), (0.5f, -0.85f), (-0.5f, 0.85f), (0.5f, 0.85f) })
-            Props.Block(e, "GambaTavolo", table + new Vector3(lx, 0.475f, lz), new Vector3(0.1f, 0.95f, 0.1f), wood, collider: false);
+            Props.Block(e, "GambaTavolo", table + new Vector3(lx, 0.475f, lz), new Vector3(0.1f, 0.95f, 0.1f), wood);
         Props.Model(e, "Candela", MeshBuilder.Cylinder(0.06f, 0.3f, 10), new Material(Palette.Parchment), table + new Vector3(0.3f, 1.2f, 0.6f));
         Props.Model(e, "Fiammella", MeshBuilder.Sphere(0.04f, 8), Palette.Glow(Palette.Flame, 2f), table + new Vector3(0.3f, 1.39f, 0.6f));
         Props.PointLight(e, "LuceCandela", table + new Vector3(0.3f, 1.6f, 0.6f), Palette.CandleLight, 0.6f, 4f, 0.15f);
@@ -167,10 +167,10 @@ public static class Room04Scene
         book.Transform.EulerAngles = new Vector3(0, 20, 0);
 
         var chair = new Vector3(s.LeftX + 2.6f, 0, s.FrontZ - 4.4f);
-        Props.Block(e, "Sedia", chair + new Vector3(0, 0.55f, 0), new Vector3(0.6f, 0.08f, 0.6f), wood, collider: false);
-        Props.Block(e, "Schienale", chair + new Vector3(0.27f, 1.05f, 0), new Vector3(0.06f, 0.9f, 0.6f), wood, collider: false);
+        Props.Block(e, "Sedia", chair + new Vector3(0, 0.55f, 0), new Vector3(0.6f, 0.08f, 0.6f), wood);
+        Props.Block(e, "Schienale", chair + new Vector3(0.27f, 1.05f, 0), new Vector3(0.06f, 0.9f, 0.6f), wood);
         foreach (var (lx, lz) in new[] { (-0.25f, -0.25f), (0.25f, -0.25f), (-0.25f, 0.25f), (0.25f, 0.25f) })
-            Props.Block(e, "GambaSedia", chair + new Vector3(lx, 0.27f, lz), new Vector3(0.06f, 0.54f, 0.06f), wood, collider: false);
+            Props.Block(e, "GambaSedia", chair + new Vector3(lx, 0.27f, lz), new Vector3(0.06f, 0.54f, 0.06f), wood);
 
         var pile = new Vector3(s.RightX - 1.6f, 0, s.FrontZ - 3.4f);
         var colours = new[] { Material.Hex(0x6e2a22), Material.Hex(0x2f4a3a), Material.Hex(0x5a4526), Material.Hex(0x27364f) };

@@ -60,10 +60,10 @@ public static class Room08Scene
 
         // A bench and a chest along the left wall.
         var wood = Palette.Surface(Palette.Beam, TextureKind.Wood);
-        Props.Block(e, "Panca", new Vector3(shell.LeftX + 0.7f, FloorY + 0.5f, 9f), new Vector3(0.9f, 0.14f, 3f), wood, collider: false);
+        Props.Block(e, "Panca", new Vector3(shell.LeftX + 0.7f, FloorY + 0.5f, 9f), new Vector3(0.9f, 0.14f, 3f), wood);
         foreach (float z in new[] { 7.8f, 10.2f })
-            Props.Block(e, "Gamba", new Vector3(shell.LeftX + 0.7f, FloorY + 0.215f, z), new Vector3(0.7f, 0.43f, 0.12f), wood, collider: false);
-        Props.Block(e, "Cassa", new Vector3(shell.LeftX + 0.9f, FloorY + 0.5f, 13.6f), new Vector3(1.2f, 1f, 1.6f), Palette.Surface(Palette.DoorWood, TextureKind.Wood), collider: false);
+            Props.Block(e, "Gamba", new Vector3(shell.LeftX + 0.7f, FloorY + 0.215f, z), new Vector3(0.7f, 0.43f, 0.12f), wood);
+        Props.Block(e, "Cassa", new Vector3(shell.LeftX + 0.9f, FloorY + 0.5f, 13.6f), new Vector3(1.2f, 1f, 1.6f), Palette.Surface(Palette.DoorWood, TextureKind.Wood));
 
         // The grate: its rig starts low, so that rising to 4.4 lifts the grate clear of the doorway.
         float gateCenter = FloorY + shell.DoorHeight / 2, rise = shell.DoorHeight + 0.3f;

@@ -62,14 +62,8 @@ public static class Room12Scene
         // The double door: the left leaf turns about its own Y axis, the right one about its own Z
         // axis, which stands upright; both swing out into the corridor.
         float half = shell.DoorWidth / 2;
-        var sin = Props.DoorLeaf(e, "PortaSinistra", new Vector3(shell.DoorX - half, 0, shell.FrontZ), new Vector3(0, 90, 0), half, shell.DoorHeight);
-        sin.GetComponent<BoxCollider>()!.Enabled = false;
-        var des = e.CreateObject("PortaDestra");
-        des.Transform.Position = new Vector3(shell.DoorX + half, 0, shell.FrontZ);
-        des.Transform.EulerAngles = new Vector3(-90, 0, 0);
-        var desLeaf = Props.DoorLeaf(e, "AntaDestra", des.Transform.Position, new Vector3(0, 90, 0), half, shell.DoorHeight, alongMinusZ: true);
-        desLeaf.Transform.SetParent(des.Transform, keepWorld: true);
-        desLeaf.GetComponent<BoxCollider>()!.Enabled = false;
+        var sin = DoorLeaves.Hinged(e, "PortaSinistra", new Vector3(shell.DoorX - half, 0, shell.FrontZ), new Vector3(0, 90, 0), half, shell.DoorHeight);
+        var des = DoorLeaves.Hinged(e, "PortaDestra", new Vector3(shell.DoorX + half, 0, shell.FrontZ), new Vector3(0, 90, 0), half, shell.DoorHeight, mirrored: true, axis: HingeAxis.Z);
         manager.portaSin = sin;
         manager.portaDes = des;
 
@@ -94,12 +88,12 @@ public static class Room12Scene
         float length = FarEnd - NearEnd, mid = (FarEnd + NearEnd) / 2, wallH = Rim - Floor, wallY = (Rim + Floor) / 2;
         const float width = 1.5f, wall = 0.15f;
 
-        Props.Block(e, "Zoccolo", new Vector3(0, Floor + 0.04f, mid), new Vector3(width + 0.2f, 0.08f, length + 0.2f), Palette.Surface(Palette.StoneDark, TextureKind.Stone), t, collider: false);
-        Props.Block(e, "Fondo", new Vector3(0, Floor + 0.09f, mid), new Vector3(width - 2 * wall, 0.1f, length - 2 * wall), dark, t, collider: false);
+        Props.Block(e, "Zoccolo", new Vector3(0, Floor + 0.04f, mid), new Vector3(width + 0.2f, 0.08f, length + 0.2f), Palette.Surface(Palette.StoneDark, TextureKind.Stone), t);
+        Props.Block(e, "Fondo", new Vector3(0, Floor + 0.09f, mid), new Vector3(width - 2 * wall, 0.1f, length - 2 * wall), dark, t);
         foreach (float side in new[] { -1f, 1f })
-            Props.Block(e, "Fianco", new Vector3(side * (width - wall) / 2, wallY, mid), new Vector3(wall, wallH, length), stone, t, collider: false);
-        Props.Block(e, "Testata", new Vector3(0, wallY, NearEnd + wall / 2), new Vector3(width - 2 * wall, wallH, wall), stone, t, collider: false);
-        Props.Block(e, "Testata", new Vector3(0, wallY, FarEnd - wall / 2), new Vector3(width - 2 * wall, wallH, wall), stone, t, collider: false);
+            Props.Block(e, "Fianco", new Vector3(side * (width - wall) / 2, wallY, mid), new Vector3(wall, wallH, length), stone, t);
+        Props.Block(e, "Testata", new Vector3(0, wallY, NearEnd + wall / 2), new Vector3(width - 2 * wall, wallH, wall), stone, t);
+        Props.Block(e, "Testata", new Vector3(0, wallY, FarEnd - wall / 2), new Vector3(width - 2 * wall, wallH, wall), stone, t);
 
         // What the lid hides: old bones in the dark.
         var bone = new Material(Material.Hex(0xcfc2a4), TextureKind.Marble);
@@ -159,10 +153,10 @@ public static class Room12Scene
         foreach (float x in new[] { s.LeftX + 0.7f, s.RightX - 0.7f })
             foreach (float z in new[] { s.BackZ + 0.7f, s.FrontZ - 0.7f })
             {
-                Props.Block(e, "Pilastro", new Vector3(x, s.Height / 2, z), new Vector3(0.8f, s.Height, 0.8f), stone, collider: false);
-                Props.Block(e, "Capitello", new Vector3(x, s.Height - 0.6f, z), new Vector3(1.0f, 0.25f, 1.0f), stone, collider: false);
+                Props.Block(e, "Pilastro", new Vector3(x, s.Height / 2, z), new Vector3(0.8f, s.Height, 0.8f), stone);
+                Props.Block(e, "Capitello", new Vector3(x, s.Height - 0.6f, z), new Vector3(1.0f, 0.25f, 1.0f), stone);
             }
-        Props.Block(e, "Passatoia", new Vector3(s.DoorX, 0.02f, (coffersZ + s.FrontZ) / 2 + 0.6f), new Vector3(1.8f, 0.04f, s.FrontZ - coffersZ - 1.6f), Palette.Surface(Palette.Cloth, TextureKind.Cloth), collider: false);
+        Props.Block(e, "Passatoia", new Vector3(s.DoorX, 0.02f, (coffersZ + s.FrontZ) / 2 + 0.6f), new Vector3(1.8f, 0.04f, s.FrontZ - coffersZ - 1.6f), Palette.Surface(Palette.Cloth, TextureKind.Cloth));
 
         // Urns along the back wall, candles at the heads of the coffers.
         var clay = Palette.Surface(Material.Hex(0x8c5a3c), TextureKind.Stone);

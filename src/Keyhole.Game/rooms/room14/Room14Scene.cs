@@ -217,7 +217,7 @@ public static class Room14Scene
         foreach (float side in new[] { -1f, 1f })
         {
             var foot = slateAt + across * side * (size.X / 2 + 0.05f) + back * 0.05f;
-            Props.Block(e, "Gamba", new Vector3(foot.X, floorY + legHeight / 2, foot.Z), new Vector3(0.035f, legHeight, 0.035f), wood, collider: false);
+            Props.Block(e, "Gamba", new Vector3(foot.X, floorY + legHeight / 2, foot.Z), new Vector3(0.035f, legHeight, 0.035f), wood);
         }
         Props.Model(e, "Mensola", MeshBuilder.Box(new Vector3(size.X + 0.2f, 0.03f, 0.1f)), wood, new Vector3(0, -size.Y / 2 - 0.03f, -0.03f), slate.Transform);
 
@@ -277,12 +277,12 @@ public static class Room14Scene
             {
                 case Kind.Torso:
                     float boxHeight = MathF.Max(0.02f, bottom - floorY);
-                    Props.Block(e, "Cassetta", new Vector3(m.X, floorY + boxHeight / 2, m.Z), new Vector3(0.5f, boxHeight, 0.4f), wood, collider: false);
+                    Props.Block(e, "Cassetta", new Vector3(m.X, floorY + boxHeight / 2, m.Z), new Vector3(0.5f, boxHeight, 0.4f), wood);
                     Candle(e, new Vector3(m.X - 0.1f, bottom, m.Z + 0.32f));
                     break;
                 case Kind.RightArm:
                     // A post with a peg the arm hangs from.
-                    Props.Block(e, "Palo", new Vector3(m.X + 0.08f, (floorY + topY + 0.15f) / 2, m.Z), new Vector3(0.06f, topY + 0.15f - floorY, 0.06f), dark, collider: false);
+                    Props.Block(e, "Palo", new Vector3(m.X + 0.08f, (floorY + topY + 0.15f) / 2, m.Z), new Vector3(0.06f, topY + 0.15f - floorY, 0.06f), dark);
                     Peg(e, new Vector3(m.X + 0.03f, topY - 0.01f, m.Z));
                     Candle(e, new Vector3(m.X + 0.25f, floorY, m.Z - 0.3f));
                     break;
@@ -314,17 +314,7 @@ public static class Room14Scene
 
     /// <summary>A door leaf on a hinge object hung in the room's frame, closed at (0, 180, 0).</summary>
     private static SceneObject Leaf(Engine e, string name, Transform room, Vector3 hinge, float width, float height, float leafTurn)
-    {
-        var pivot = e.CreateObject(name, room);
-        pivot.Transform.LocalPosition = hinge;
-        pivot.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
-        var leaf = Props.DoorLeaf(e, name + "Anta", Vector3.Zero, Vector3.Zero, width, height);
-        leaf.Transform.SetParent(pivot.Transform);
-        leaf.Transform.LocalPosition = Vector3.Zero;
-        leaf.Transform.LocalEulerAngles = new Vector3(0, leafTurn, 0);
-        leaf.GetComponent<BoxCollider>()!.Enabled = false;
-        return pivot;
-    }
+        => DoorLeaves.Hinged(e, name, hinge, new Vector3(0, 180 + leafTurn, 0), width, height, hingeEuler: new Vector3(0, 180, 0), parent: room);
 
     /// <summary>A few things an anatomist keeps: a work table with books and a lamp, a cabinet, a barrel.</summary>
     private static void Furnish(Engine e, Transform room, RoomSpec s)
@@ -334,19 +324,19 @@ public static class Room14Scene
         // Along the left wall (world +Z side), near the far end.
         var table = e.CreateObject("Tavolo", room);
         table.Transform.LocalPosition = new Vector3(s.LeftX + 0.7f, 0, s.FrontZ - 3.2f);
-        Props.Block(e, "Piano", new Vector3(0, 0.95f, 0), new Vector3(1.0f, 0.08f, 2.0f), wood, table.Transform, collider: false);
+        Props.Block(e, "Piano", new Vector3(0, 0.95f, 0), new Vector3(1.0f, 0.08f, 2.0f), wood, table.Transform);
         foreach (var (x, z) in new[] { (-0.42f, -0.9f), (0.42f, -0.9f), (-0.42f, 0.9f), (0.42f, 0.9f) })
-            Props.Block(e, "GambaTavolo", new Vector3(x, 0.45f, z), new Vector3(0.08f, 0.9f, 0.08f), dark, table.Transform, collider: false);
+            Props.Block(e, "GambaTavolo", new Vector3(x, 0.45f, z), new Vector3(0.08f, 0.9f, 0.08f), dark, table.Transform);
         var cloth = Palette.Surface(Palette.Cloth, TextureKind.Cloth);
         for (int i = 0; i < 3; i++)
-            Props.Block(e, "Libro", new Vector3(-0.1f, 1.03f + i * 0.07f, -0.5f), new Vector3(0.3f, 0.06f, 0.42f - i * 0.05f), i == 1 ? Palette.Surface(Palette.Parchment, TextureKind.Parchment) : cloth, table.Transform, collider: false);
+            Props.Block(e, "Libro", new Vector3(-0.1f, 1.03f + i * 0.07f, -0.5f), new Vector3(0.3f, 0.06f, 0.42f - i * 0.05f), i == 1 ? Palette.Surface(Palette.Parchment, TextureKind.Parchment) : cloth, table.Transform);
         Props.Model(e, "Lume", MeshBuilder.Cylinder(0.06f, 0.25f, 10), new Material(Palette.Parchment), new Vector3(0.1f, 1.12f, 0.5f), table.Transform);
         Props.Model(e, "Fiammella", MeshBuilder.Sphere(0.04f, 8), Palette.Glow(Palette.Flame, 2.5f), new Vector3(0.1f, 1.28f, 0.5f), table.Transform);
         Props.PointLight(e, "LuceTavolo", new Vector3(0.1f, 1.5f, 0.5f), Palette.CandleLight, 0.9f, 4f, 0.15f, table.Transform);
 
         // A tall cabinet against the right wall, and a barrel in the near corner.
-        Props.Block(e, "Armadio", room.TransformPoint(new Vector3(s.RightX - 0.35f, 1.3f, s.FrontZ - 3.5f)), new Vector3(1.4f, 2.6f, 0.7f), wood, collider: false);
-        Props.Barrel(e, "Barile", room.TransformPoint(new Vector3(s.RightX - 0.8f, 0.85f, s.BackZ + 1.2f))).GetComponent<CapsuleCollider>()!.Enabled = false;
+        Props.Block(e, "Armadio", room.TransformPoint(new Vector3(s.RightX - 0.35f, 1.3f, s.FrontZ - 3.5f)), new Vector3(1.4f, 2.6f, 0.7f), wood);
+        Props.Barrel(e, "Barile", room.TransformPoint(new Vector3(s.RightX - 0.8f, 0.85f, s.BackZ + 1.2f)));
     }
 
     /// <summary>
