@@ -125,7 +125,7 @@ public static class Room03Scene
     /// <summary>A parchment beside the door: a phone shaken (motion marks either side) over a lit flame.</summary>
     private static void HintPlaque(Engine e, Vector3 at)
     {
-        var plaque = Clues.Plaque(e, "Cartiglio", at, 180, new Vector2(1.1f, 1.5f), Palette.Surface(Palette.Parchment, TextureKind.Parchment));
+        var plaque = Clues.Board(e, "Cartiglio", at, 180, new Vector2(1.1f, 1.5f), Palette.Surface(Palette.Parchment, TextureKind.Parchment));
         var ink = new Material(Clues.Paint);
         var phone = Props.Model(e, "Telefono", MeshBuilder.Box(new Vector3(0.3f, 0.52f, 0.03f)), ink, new Vector3(0, 0.25f, -0.05f), plaque.Transform);
         phone.Transform.LocalEulerAngles = new Vector3(0, 0, 14);

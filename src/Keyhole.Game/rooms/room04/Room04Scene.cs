@@ -117,7 +117,7 @@ public static class Room04Scene
     /// </summary>
     private static void HintBoard(Engine e, Vector3 at)
     {
-        var board = Clues.Plaque(e, "Cartiglio", at, 180, new Vector2(1.3f, 1.5f), Palette.Surface(Palette.Parchment, TextureKind.Parchment));
+        var board = Clues.Board(e, "Cartiglio", at, 180, new Vector2(1.3f, 1.5f), Palette.Surface(Palette.Parchment, TextureKind.Parchment));
         var bt = board.Transform;
         var ink = new Material(Clues.Paint);
 

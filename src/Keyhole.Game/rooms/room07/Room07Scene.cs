@@ -38,7 +38,7 @@ public static class Room07Scene
 
         // The carving above the altar: a gilt hand closing over a skull, an hourglass and five marks.
         var gilt = new Material(Palette.Brass, TextureKind.Metal) { Shininess = 0.6f, Emission = new Vector3(0.12f, 0.09f, 0.03f) };
-        var plaque = Tablets.Framed(e, "Lapide", new Vector3(9.6f, floor + 3.9f, front - 0.06f), 180, new Vector2(2.4f, 1.9f),
+        var plaque = Clues.Board(e, "Lapide", new Vector3(9.6f, floor + 3.9f, front - 0.06f), 180, new Vector2(2.4f, 1.9f),
             Palette.Surface(Palette.StoneDark, TextureKind.Stone, 1.5f), stone, 0.14f);
         var pt = plaque.Transform;
         Ossuary.Skull(e, "TeschioScolpito", new Vector3(-0.45f, -0.3f, -0.25f), 0.75f, pt, glow: 0);

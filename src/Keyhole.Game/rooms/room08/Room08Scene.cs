@@ -41,7 +41,7 @@ public static class Room08Scene
         Props.PointLight(e, "LuceBottone", new Vector3(shell.DoorX - 2.9f, FloorY + 2.3f, front - 0.9f), Palette.CandleLight, 0.7f, 3f, 0.1f);
 
         // The board right of the doorway: push-stone, then the carpet up with the key beneath.
-        var board = Tablets.Framed(e, "Tavola", new Vector3(shell.DoorX + 3.2f, FloorY + 2.3f, front - 0.05f), 180, new Vector2(2.4f, 1.5f),
+        var board = Clues.Board(e, "Tavola", new Vector3(shell.DoorX + 3.2f, FloorY + 2.3f, front - 0.05f), 180, new Vector2(2.4f, 1.5f),
             Palette.Surface(Palette.Parchment, TextureKind.Parchment));
         var bt = board.Transform;
         var ink = new Material(Material.Hex(0x2b1d14));

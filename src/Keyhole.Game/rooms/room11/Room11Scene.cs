@@ -85,18 +85,8 @@ public static class Room11Scene
             Center = Vector3.Zero, Width = RoomMaxZ - RoomMinZ, Depth = RoomMaxX - RoomMinX, Height = 7.5f,
             DoorWidth = 2.4f, DoorHeight = 4f, FloorTexture = TextureKind.Stone, FloorColor = Palette.StoneDark,
         };
-        int first = e.Objects.Count;
-        RoomShell.Build(e, layout);
-        var frame = e.CreateObject("TelaioStanza");
-        for (int i = first; i < e.Objects.Count; i++)
-        {
-            var o = e.Objects[i];
-            if (o == frame || o.Transform.Parent != null) continue;
-            o.Transform.SetParent(frame.Transform);
-        }
-        frame.Transform.Position = new Vector3((RoomMinX + RoomMaxX) / 2, 0, (RoomMinZ + RoomMaxZ) / 2);
-        frame.Transform.EulerAngles = new Vector3(0, 90, 0);
-        var solid = frame.Transform.Find("Pavimento");
+        var frame = TurnedShell.Build(e, layout, new Vector3((RoomMinX + RoomMaxX) / 2, 0, (RoomMinZ + RoomMaxZ) / 2), 90);
+        var solid = frame.Find("Pavimento");
         solid?.Object.SetActive(false);
     }
 
@@ -257,7 +247,7 @@ public static class Room11Scene
     /// </summary>
     private static void Board(Engine e, Vector3 at)
     {
-        var board = Clues.Plaque(e, "Cartiglio", at, 90, new Vector2(2.4f, 1.5f), Palette.Surface(Palette.Parchment, TextureKind.Parchment));
+        var board = Clues.Board(e, "Cartiglio", at, 90, new Vector2(2.4f, 1.5f), Palette.Surface(Palette.Parchment, TextureKind.Parchment));
         var bt = board.Transform;
         var ink = new Material(Clues.Paint);
         var phone = Props.Model(e, "Telefono", MeshBuilder.Box(new Vector3(0.36f, 0.22f, 0.03f)), ink, new Vector3(-0.8f, 0.3f, -0.05f), bt);
