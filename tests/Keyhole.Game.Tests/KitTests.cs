@@ -143,3 +143,30 @@ public class PropTests
         public int GetHashCode(Vector3 v) => 0;
     }
 }
+
+public class ScreenLayoutTests
+{
+    [Fact]
+    public void The_layout_of_a_camera_pose_places_points_where_that_camera_shows_them()
+    {
+        using var p = new Play(startScene: RoomCatalogue.Of(14).BuildIndex);
+        Assert.Equal((1280, 720), (p.Engine.Screen.Width, p.Engine.Screen.Height));
+        var cam = p.Engine.MainCamera!;
+        var layout = new ScreenLayout(cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView);
+        foreach (var screen in new[] { new Vector2(640, 360), new Vector2(10, 700), new Vector2(1200, 40) })
+        {
+            var world = layout.ToWorld(screen, 3.5f);
+            var seen = cam.WorldToScreenPoint(world);
+            Assert.Equal(screen.X, seen.X, 2);
+            Assert.Equal(screen.Y, seen.Y, 2);
+            Assert.Equal(3.5f, seen.Z, 3);
+            Assert.Equal(new Vector3(screen, 3.5f), layout.ToScreen(world), new PropTestsNear(1e-2f));
+        }
+    }
+
+    private sealed class PropTestsNear(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}

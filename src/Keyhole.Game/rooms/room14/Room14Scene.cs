@@ -18,14 +18,13 @@ namespace Keyhole.Game.Rooms.Room14;
 /// the camera's picture plane. The offsets are worked out here, from the authored camera, so that a
 /// bone whose object sits in the middle of its slot shows exactly over its chalk outline; a model is
 /// scaled with its depth so that all four look the same size as the outline on the slate.
-/// The working uses a fixed 1280x720 picture, whatever the window is.
+/// The working uses the kit's <see cref="ScreenLayout"/> of the authored camera at its fixed 1280x720 picture, whatever the window is.
 /// </remarks>
 public static class Room14Scene
 {
     private static readonly Vector3 CameraAt = new(-9.75f, -6.75f, -7.48f);
     private static readonly Vector3 CameraEuler = new(9, 90, 0);
     private const float FieldOfView = 36f;
-    private const float PictureWidth = 1280f, PictureHeight = 720f;
     /// <summary>Where the assembled torso shows in the reference picture.</summary>
     private static readonly Vector2 TorsoOnScreen = new(635f, 561f);
 
@@ -57,7 +56,7 @@ public static class Room14Scene
             new Piece("BraccioDestro", Kind.RightArm, new(-5.48f, -7.74f, -7.76f), new(-6.8f, -7.74f, -7.98f), new(-6.52f, -6.38f), new(-9.43f, -9.34f), RightArmShape.centre, RightArmShape.height, ArmWidth),
             new Piece("BraccioSinistro", Kind.LeftArm, new(-0.16f, -5.97f, -12.35f), new(-6.83f, -6.32f, -10.69f), new(-6.49f, -6.34f), new(-9.4f, -9.35f), LeftArmShape.centre, LeftArmShape.height, ArmWidth),
         };
-        var view = new Picture(CameraAt, Rotation.Euler(CameraEuler), FieldOfView);
+        var view = new ScreenLayout(CameraAt, Rotation.Euler(CameraEuler), FieldOfView);
         Lay(view, pieces);
         var head = pieces[1];
         float floorY = head.ModelAtRest.Y - head.Height * head.Scale / 2;
@@ -155,7 +154,7 @@ public static class Room14Scene
     /// the offset and scale of its model, so that the model shows over its outline when the object is
     /// in the middle of its slot.
     /// </summary>
-    private static void Lay(Picture view, Piece[] pieces)
+    private static void Lay(ScreenLayout view, Piece[] pieces)
     {
         foreach (var p in pieces)
         {
@@ -188,7 +187,7 @@ public static class Room14Scene
     /// The slate on its easel, square to the camera just behind the skeleton, with the chalk outline
     /// of every bone and the order they go up in: I on the torso, II on the others.
     /// </summary>
-    private static void Slate(Engine e, Picture view, float floorY, float depth, float torsoDepth, Piece[] pieces)
+    private static void Slate(Engine e, ScreenLayout view, float floorY, float depth, float torsoDepth, Piece[] pieces)
     {
         float unit = depth / torsoDepth;
         float left = pieces.Min(p => p.Centre.X - p.Width / 2) - 0.07f, right = pieces.Max(p => p.Centre.X + p.Width / 2) + 0.07f;
@@ -337,49 +336,5 @@ public static class Room14Scene
         // A tall cabinet against the right wall, and a barrel in the near corner.
         Props.Block(e, "Armadio", room.TransformPoint(new Vector3(s.RightX - 0.35f, 1.3f, s.FrontZ - 3.5f)), new Vector3(1.4f, 2.6f, 0.7f), wood);
         Props.Barrel(e, "Barile", room.TransformPoint(new Vector3(s.RightX - 0.8f, 0.85f, s.BackZ + 1.2f)));
-    }
-
-    /// <summary>
-    /// The authored camera's picture at a fixed size: world points to pixels (origin bottom-left,
-    /// z the depth along the view) and back, with the same formulas as the engine's camera.
-    /// </summary>
-    private sealed class Picture
-    {
-        private readonly Vector3 at, right, up, forward;
-        private readonly float tan;
-
-        public Picture(Vector3 position, Rotation rotation, float fieldOfView)
-        {
-            at = position;
-            Rotation = rotation;
-            right = rotation.Rotate(Vector3.UnitX);
-            up = rotation.Rotate(Vector3.UnitY);
-            forward = rotation.Rotate(Vector3.UnitZ);
-            tan = MathF.Tan(fieldOfView * MathF.PI / 360f);
-        }
-
-        public Rotation Rotation { get; }
-        private static float Aspect => PictureWidth / PictureHeight;
-
-        public float DepthOf(Vector3 world) => Vector3.Dot(world - at, forward);
-
-        public float PixelsPerUnit(float depth) => PictureHeight / 2 / (depth * tan);
-
-        public Vector3 ToWorld(Vector2 screen, float depth)
-        {
-            float nx = 2 * screen.X / PictureWidth - 1, ny = 2 * screen.Y / PictureHeight - 1;
-            return at + right * (nx * depth * tan * Aspect) + up * (ny * depth * tan) + forward * depth;
-        }
-
-        /// <summary>The pixel whose point at the given depth has world Y = y and Z = z (X being whatever it must).</summary>
-        public Vector2 ScreenOfPlanePoint(float depth, float y, float z)
-        {
-            var p0 = ToWorld(Vector2.Zero, depth);
-            var px = right * (2 / PictureWidth * depth * tan * Aspect);
-            var py = up * (2 / PictureHeight * depth * tan);
-            float det = px.Y * py.Z - py.Y * px.Z;
-            float ry = y - p0.Y, rz = z - p0.Z;
-            return new Vector2((ry * py.Z - py.Y * rz) / det, (px.Y * rz - px.Z * ry) / det);
-        }
     }
 }
