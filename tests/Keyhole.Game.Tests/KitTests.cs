@@ -170,3 +170,29 @@ public class ScreenLayoutTests
         public int GetHashCode(Vector3 v) => 0;
     }
 }
+
+public class LampTests
+{
+    [Fact]
+    public void A_lamp_glows_in_its_lights_colour_as_the_colour_is_tweened_and_goes_dark_when_switched_off()
+    {
+        using var p = new Play(startScene: 2);
+        var light = Lamps.Lamp(p.Engine, "Lampada", new Vector3(0, 3, 0), Colors.Blue);
+        var globe = light.Object.GetComponentsInChildren<MeshRenderer>().First(r => r.Object.Name == "Globo");
+        p.Step(0.1);
+        Assert.Equal(new Vector3(0, 0, 1.6f), globe.Material.Emission);
+
+        light.TweenColor(Colors.Red, 1f);
+        p.Step(0.5);
+        var half = globe.Material.Emission;
+        Assert.True(half.X > 0.2f && half.Z > 0.2f, $"half-way the glow is {half}");
+        p.Step(0.6);
+        Assert.Equal(new Vector3(1.6f, 0, 0), globe.Material.Emission);
+        Assert.Equal(Colors.Red, globe.Material.Color);
+
+        light.Enabled = false;
+        p.Step(0.1);
+        Assert.Equal(Vector3.Zero, globe.Material.Emission);
+        Assert.Null(globe.GetComponent<Collider>());
+    }
+}
