@@ -196,3 +196,25 @@ public class LampTests
         Assert.Null(globe.GetComponent<Collider>());
     }
 }
+
+public class RoomLifeTests
+{
+    [Fact]
+    public void A_finale_reached_twice_sounds_the_door_once_and_never_turns_it_past_open()
+    {
+        using var p = Play.AfterEntrance(RoomCatalogue.Of(12).BuildIndex);
+        var manager = p.Engine.FindFirst<Keyhole.Game.Rooms.Room12.S12_gestore>()!;
+        manager.finito1();
+        manager.finito2();
+        p.Step(5.5);
+        var open = manager.portaSin!.Transform.Rotation;
+        Assert.True(manager.Solved);
+
+        // A lid reporting again, as a second finale would.
+        manager.finito2();
+        manager.finito1();
+        p.Step(5.5);
+        Assert.True(Rotation.Angle(open, manager.portaSin.Transform.Rotation) < 1e-3);
+        Assert.Equal(1, p.SoundCount(Sounds.Aperturaporta));
+    }
+}

@@ -111,7 +111,7 @@ public class SoundTests
             Assert.True(shipped || SoundSynth.Knows(clip), $"{clip} has neither a recipe nor a file");
             Assert.Contains(p.Engine.Resources.LoadClip(clip).Samples, s => s != 0f);
         }
-        Assert.Empty(p.Driver.EventsOf("log").Where(e => ((string)e["text"]!).Contains("no sound")));
+        Assert.DoesNotContain(p.Driver.EventsOf("log"), e => ((string)e["text"]!).Contains("no sound"));
         // The recipes make the game's clips and no others.
         Assert.Equal(Sounds.All.Order(), SoundRecipes.Paths.Order());
         Assert.Null(SoundSynth.Make("suoni/nessuno"));
