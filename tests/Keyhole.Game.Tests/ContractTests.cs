@@ -32,16 +32,17 @@ public class ContractTests
 
         // A click on the room's first frame, where its arrow stands as the camera sees it then (where
         // the previous room's arrow stood, for a player clicking on through), must not move on.
-        var arrow = p.Engine.FindFirst<Freccia>()!;
-        Assert.Equal(0f, arrow.Transform.LocalScale.X);
-        var at = FirstFrameArrowPoint(entry);
+        var arrow = p.Engine.FindFirst<Freccia>();
+        Assert.True(arrow != null || entry.Level == RoomCatalogue.LastLevel, $"room {room} has no exit arrow");
+        Assert.Equal(0f, arrow?.Transform.LocalScale.X ?? 0f);
+        var at = arrow == null ? null : FirstFrameArrowPoint(entry);
         if (at is Vector2 point)
         {
             p.Ok(p.Driver.Press(point.X, point.Y));
             p.Ok(p.Driver.Release());
         }
         else p.Ok(p.Driver.Frames(1));
-        Assert.Equal(0f, arrow.Transform.LocalScale.X);
+        Assert.Equal(0f, arrow?.Transform.LocalScale.X ?? 0f);
         Assert.Equal(entry.BuildIndex, p.SceneIndex);
         Assert.Null(p.Stored);
 
@@ -61,18 +62,22 @@ public class ContractTests
         var entry = RoomCatalogue.Of(room);
         var lines = File.ReadAllLines(Path.Combine(Path.GetDirectoryName(WalkthroughTests.Folder())!, entry.Walkthrough))
             .Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')).ToList();
-        int leave = lines.FindLastIndex(l => l == "tap Freccia");
+        // The last level shows no arrow: solving it records the finished game instead.
+        bool last = entry.Level == RoomCatalogue.LastLevel;
+        int leave = last ? lines.Count : lines.FindLastIndex(l => l == "tap Freccia");
         Assert.True(leave > 0, $"{entry.Walkthrough} never takes the arrow");
 
         using var p = new Play();
+        if (last) p.SetPref(entry.Level);
         var session = new AutomationSession(p.Driver);
         foreach (var line in lines.Take(leave))
             Assert.True(Run(session, line), $"room {room}: '{line}' failed");
         // Let the door finish opening.
         p.Step(11);
 
-        var arrow = p.Engine.FindFirst<Freccia>()!;
-        Assert.InRange(arrow.Transform.LocalScale.X, 1f, 1.2f);
+        var arrow = p.Engine.FindFirst<Freccia>();
+        if (!last) Assert.InRange(arrow!.Transform.LocalScale.X, 1f, 1.2f);
+        else if (arrow != null) Assert.Equal(0f, arrow.Transform.LocalScale.X);
         Assert.Equal(1, p.SoundCount(Sounds.Aperturaporta));
 
         // Everything the player did, done again after the solve: the finale does not run again.
@@ -83,11 +88,17 @@ public class ContractTests
         Assert.Equal(1, p.SoundCount(Sounds.Ingresso));
         foreach (var (door, euler) in doors)
             Assert.True(Platform.Rotation.Angle(door.Transform.Rotation, euler) < 0.5, $"room {room}: {door.Name} turned on to {door.Transform.EulerAngles}");
+        Assert.Empty(p.Driver.EventsOf("error").Select(e => (string?)e["text"]));
+        if (last)
+        {
+            Assert.Equal(LevelLoader.livelloFine + 1, p.Stored);
+            return;
+        }
         Assert.Equal(entry.BuildIndex, p.SceneIndex);
 
         p.Tap("Freccia");
         p.Driver.Tap("Freccia");
-        int next = LevelLoader.BuildIndexOf(Math.Min(entry.Level + 1, LevelLoader.livelloFine));
+        int next = LevelLoader.BuildIndexOf(entry.Level + 1);
         Assert.Equal(next, p.StepUntilSceneChanges());
         Assert.Equal(1, p.SoundCount(Sounds.Passi));
         Assert.Single(p.Driver.EventsOf("scene"), e => (int)e["index"]! == next);
