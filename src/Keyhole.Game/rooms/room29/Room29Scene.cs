@@ -54,7 +54,6 @@ public static class Room29Scene
 
         // The door, hinged on the left of the doorway; it swings a quarter turn into the room.
         var porta = Props.DoorLeaf(e, "Porta", new Vector3(shell.DoorX - shell.DoorWidth / 2, 0, shell.FrontZ), new Vector3(0, 90, 0), shell.DoorWidth, shell.DoorHeight);
-        porta.GetComponent<BoxCollider>()!.Enabled = false;
         luce.porta = porta;
 
         // A lamp over the doorway that is lit when the door opens.

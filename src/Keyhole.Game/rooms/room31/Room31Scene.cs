@@ -56,7 +56,6 @@ public static class Room31Scene
 
         // The door behind it, hinged on the left, stands closed at a quarter turn and opens back to zero.
         var porta = Props.DoorLeaf(e, "Porta", new Vector3(shell.DoorX - shell.DoorWidth / 2, FloorY, shell.FrontZ), new Vector3(0, 90, 0), shell.DoorWidth, shell.DoorHeight);
-        porta.GetComponent<BoxCollider>()!.Enabled = false;
         manager.porta = porta;
 
         manager.avanzamento = Board(e, new Vector3(shell.DoorX + 3.75f, FloorY + 2.4f, shell.FrontZ - 0.05f), manager.Sequenza);

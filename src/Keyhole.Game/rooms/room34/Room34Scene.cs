@@ -66,7 +66,6 @@ public static class Room34Scene
         manager.pergaOpen = OpenParchment(e, new Vector3(cx, 2.7f, 1.75f), manager.Sequenza);
 
         var porta = Props.DoorLeaf(e, "Porta", new Vector3(shell.DoorX - shell.DoorWidth / 2, 0, shell.FrontZ), new Vector3(0, 90, 0), shell.DoorWidth, shell.DoorHeight);
-        porta.GetComponent<BoxCollider>()!.Enabled = false;
         manager.porta = porta;
 
         var exitLamp = e.CreateObject("LampadaUscita");

@@ -40,7 +40,6 @@ public static class Room35Scene
         manager.simbolo = Medallion(e, new Vector3(-2.6f, 3.0f, shell.FrontZ - 0.1f));
 
         var porta = Props.DoorLeaf(e, "Porta", new Vector3(shell.DoorX - shell.DoorWidth / 2, 0, shell.FrontZ), new Vector3(0, 90, 0), shell.DoorWidth, shell.DoorHeight);
-        porta.GetComponent<BoxCollider>()!.Enabled = false;
         manager.porta = porta;
 
         // A lamp over the doorway, lit when the door opens.

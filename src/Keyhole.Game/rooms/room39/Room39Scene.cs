@@ -48,7 +48,6 @@ public static class Room39Scene
         Hearth(e, new Vector3(cx, FloorY, -8.6f), manager.Sequenza);
 
         var porta = Props.DoorLeaf(e, "Porta", new Vector3(shell.DoorX - shell.DoorWidth / 2, FloorY, shell.FrontZ), new Vector3(0, 90, 0), shell.DoorWidth, shell.DoorHeight);
-        porta.GetComponent<BoxCollider>()!.Enabled = false;
         manager.porta = porta;
 
         Furnish(e, shell);
