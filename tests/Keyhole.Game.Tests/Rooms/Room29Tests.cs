@@ -45,7 +45,8 @@ public class Room29Tests
         q.Step(0.05);
         var light = q.Get<Light>("S29_Luce", "lt");
         var palette = q.Engine.FindFirst<S29_Luce>()!.Colori;
-        var lamp = q.Engine.FindFirst<Room29Lamp>()!;
+        var lamp = q.Engine.FindFirst<LampSigns>()!;
+        var glass = q.Engine.FindFirst<LampGlow>()!.body!.Material;
         var seq = Round(q);
         double at = 0.05;
         for (int i = 0; i < 8; i++)
@@ -55,6 +56,7 @@ public class Room29Tests
             Assert.Equal(palette[seq[i]], light.Color);
             Assert.Equal(seq[i], lamp.mostrato);
             Assert.Equal(1, lamp.segni.Count(s => s.Transform.LocalScale == Vector3.One));
+            Assert.Equal(new Vector3(palette[seq[i]].X, palette[seq[i]].Y, palette[seq[i]].Z) * 1.4f, glass.Emission);
             Assert.Equal(ColourSigns.Of(palette[seq[i]]), ColourSigns.All.Single(a => a.Colour == palette[seq[i]]).Symbol);
         }
         // Dark after the eighth, no sign at all; then the round starts again from the first colour.
@@ -62,6 +64,7 @@ public class Room29Tests
         Assert.Equal(Colors.Black, light.Color);
         Assert.Equal(-1, lamp.mostrato);
         Assert.All(lamp.segni, s => Assert.Equal(Vector3.Zero, s.Transform.LocalScale));
+        Assert.Equal(Vector3.Zero, glass.Emission);
         q.Step(20.9 + 1.3 - (8 * 2.3 + 1.0));
         Assert.Equal(palette[seq[0]], light.Color);
     }

@@ -25,7 +25,8 @@ public class Room35Tests
         using var p = Play.AfterEntrance(Scene);
         var lamp = Script(p, 4);
         var light = lamp.GetComponent<Light>()!;
-        var glow = lamp.GetComponent<Room35Lamp>()!;
+        var glow = lamp.GetComponent<LampSigns>()!;
+        var glass = lamp.GetComponent<LampGlow>()!.body!.Material;
         Assert.Equal(6, lamp.stato);
         Assert.Equal(Colors.Magenta, light.Color);
         Assert.Equal(6, glow.mostrato);
@@ -43,7 +44,7 @@ public class Room35Tests
             Assert.Equal(lamp.Colori[at], light.Color);
             Assert.Equal(at, glow.mostrato);
             Assert.Equal(1, glow.segni.Count(s => s.Transform.LocalScale == Vector3.One));
-            Assert.Equal(new Vector3(lamp.Colori[at].X, lamp.Colori[at].Y, lamp.Colori[at].Z) * 1.4f, glow.vetro!.Material.Emission);
+            Assert.Equal(new Vector3(lamp.Colori[at].X, lamp.Colori[at].Y, lamp.Colori[at].Z) * 1.4f, glass.Emission);
         }
         Assert.Equal(8, p.SoundCount(Sounds.Fire));
         Assert.Equal(0, p.SoundCount(Sounds.Campanelle));

@@ -94,17 +94,12 @@ public static class Room29Scene
         // The sign plate on the viewer's side of the globe.
         var plate = Props.Model(e, "Piastra", MeshBuilder.Cylinder(0.3f, 0.04f, 24), iron.Clone(), new Vector3(0, 0, -0.56f), t);
         plate.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
-        var signs = new SceneObject[colours.Count];
-        var ivory = Palette.Glow(new Vector4(1f, 0.95f, 0.85f, 1f), 1.2f);
-        for (int i = 0; i < colours.Count; i++)
-            signs[i] = Glyphs.Place(e, "Segno", Glyphs.SymbolMesh(ColourSigns.Of(colours[i]), 0.38f), ivory.Clone(), t, Vector2.Zero, -0.6f);
-
         var light = Props.PointLight(e, "Luce", new Vector3(0, 0, -0.2f), Colors.Black, 1.6f, 12f, 0f, t);
-        var lamp = root.AddComponent<Room29Lamp>();
-        lamp.luce = light;
-        lamp.vetro = glass.GetComponent<MeshRenderer>();
-        lamp.segni = signs;
-        lamp.colori = colours.ToArray();
+        var glow = root.AddComponent<LampGlow>();
+        glow.light = light;
+        glow.body = glass.GetComponent<MeshRenderer>();
+        glow.strength = 1.4f;
+        LampSigns.Make(e, light, t, new Vector3(0, 0, -0.6f), colours, 0.38f);
         return light;
     }
 

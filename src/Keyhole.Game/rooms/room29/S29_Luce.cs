@@ -12,7 +12,7 @@ namespace Keyhole.Game.Rooms.Room29;
 /// chimes, fades the buttons out and, once they are gone, opens the door. Presses after that still
 /// move the buttons but are no longer judged.
 /// </summary>
-public class S29_Luce : Script
+public class S29_Luce : RoomManager
 {
     private int stato;
     private static readonly int dimensioneSequenza = 8;
@@ -25,22 +25,12 @@ public class S29_Luce : Script
     public Tally? avanzamento;
     private readonly int[] sequenzaColori = new int[dimensioneSequenza];
     private S29_button[] bottoni = Array.Empty<S29_button>();
-    private AudioSource? audio;
-    private AudioClip? campanelle, aperturaporta, errore, interruttore;
-    private Vector3 iniziale;
-    private Vector3 finale;
-    private RoomLife? life;
 
     /// <summary>The lantern's palette by colour number: red, blue, yellow, green, cyan, magenta.</summary>
     public IReadOnlyList<Vector4> Colori => colors;
 
     protected override void OnStart()
     {
-        campanelle = LoadClip(Sounds.Campanelle);
-        aperturaporta = LoadClip(Sounds.Aperturaporta);
-        errore = LoadClip(Sounds.Errore);
-        interruttore = LoadClip(Sounds.Interruttore);
-        audio = AddAudioSource();
         bottoni = FindAll<S29_button>().ToArray();
         generaSequenzaRandom();
 
@@ -57,10 +47,7 @@ public class S29_Luce : Script
             seq.SetLoops(-1, LoopType.Restart);
         }
 
-        life = new RoomLife(this);
-        finale = new Vector3(0, 10.82f, -19.1f);
-        life.Enter(cam?.Transform, finale);
-        iniziale = life.Iniziale;
+        Life.Enter(cam?.Transform, new Vector3(0, 10.82f, -19.1f));
     }
 
     /// <summary>Eight colour numbers from 0 to 5, each different from the one before it.</summary>
@@ -83,17 +70,17 @@ public class S29_Luce : Script
         if (stato >= dimensioneSequenza) return;
         if (bottone != sequenzaColori[stato])
         {
-            if (errore != null) audio?.PlayOneShot(errore);
+            Life.Play(Sounds.Errore);
             stato = 0;
             avanzamento?.Sbagliato();
             return;
         }
-        if (interruttore != null) audio?.PlayOneShot(interruttore);
+        Life.Play(Sounds.Interruttore);
         stato++;
         avanzamento?.Set(stato);
         if (stato < dimensioneSequenza) return;
 
-        if (campanelle != null) audio?.PlayOneShot(campanelle);
+        Life.Chime();
         for (int i = 1; i < bottoni.Length; i++) Fade(bottoni[i]);
         if (bottoni.Length == 0) { apriPorta(); return; }
         var last = Fade(bottoni[0]);
@@ -104,14 +91,9 @@ public class S29_Luce : Script
     private static Tween? Fade(S29_button b) => b.GetComponent<MeshRenderer>()?.TweenAlpha(0, 5f);
 
     /// <summary>Opens the door, shows the exit arrow and backs the camera out, once.</summary>
-    public void apriPorta()
+    public void apriPorta() => Life.Solve(() =>
     {
-        if (life == null || life.Solved) return;
-        if (aperturaporta != null) audio?.PlayOneShot(aperturaporta);
-        life.Solve(() =>
-        {
-            porta?.Transform.TweenTurn(new Vector3(0, 90, 0), 5f);
-            freccia?.SetActive(true);
-        });
-    }
+        porta?.Transform.TweenTurn(new Vector3(0, 90, 0), 5f);
+        freccia?.SetActive(true);
+    }, Sounds.Aperturaporta);
 }

@@ -12,7 +12,7 @@ namespace Keyhole.Game.Rooms.Room31;
 /// when it is gone the door opens, the exit arrow shows and the camera backs out. After that, reports
 /// change nothing.
 /// </summary>
-public class S31_Gestore : Script
+public class S31_Gestore : RoomManager
 {
     public SceneObject? tenda;
     public SceneObject? porta;
@@ -21,26 +21,13 @@ public class S31_Gestore : Script
     public Tally? avanzamento;
     private int indice;
     private readonly int[] sequenzaCorretta = { 1, 2, 1, 2, 2, 1, 1 };
-    private AudioSource? audio;
-    private AudioClip? campanelle, aperturaporta, giusto, errore;
-    private Vector3 iniziale;
-    private Vector3 finale;
-    private RoomLife? life;
 
     /// <summary>The order of kinds the room wants, for the board that shows it.</summary>
     public IReadOnlyList<int> Sequenza => sequenzaCorretta;
 
     protected override void OnStart()
     {
-        campanelle = LoadClip(Sounds.Campanelle);
-        aperturaporta = LoadClip(Sounds.Aperturaporta);
-        giusto = LoadClip(Sounds.Clickmetallico);
-        errore = LoadClip(Sounds.Errore);
-        audio = AddAudioSource();
-        life = new RoomLife(this);
-        finale = new Vector3(-5.46f, 0.13f, -9.85f);
-        life.Enter(cam?.Transform, finale);
-        iniziale = life.Iniziale;
+        Life.Enter(cam?.Transform, new Vector3(-5.46f, 0.13f, -9.85f));
     }
 
     /// <summary>A box of kind 1 has finished its tip.</summary>
@@ -56,31 +43,26 @@ public class S31_Gestore : Script
         else
         {
             indice = 0;
-            if (errore != null) audio?.PlayOneShot(errore);
+            Life.Play(Sounds.Errore);
             avanzamento?.Sbagliato();
             return;
         }
         avanzamento?.Set(indice);
         if (indice == sequenzaCorretta.Length) apriPorta();
-        else if (giusto != null) audio?.PlayOneShot(giusto);
+        else Life.Play(Sounds.Clickmetallico);
     }
 
     /// <summary>The finale: chime, the curtain shrinks away over 5 s, then the door, the arrow and the camera.</summary>
     private void apriPorta()
     {
-        if (campanelle != null) audio?.PlayOneShot(campanelle);
+        Life.Chime();
         if (tenda == null) { Open(); return; }
         tenda.Transform.TweenScale(Vector3.Zero, 5f).OnComplete(Open);
     }
 
-    private void Open()
+    private void Open() => Life.Solve(() =>
     {
-        if (life == null || life.Solved) return;
-        if (aperturaporta != null) audio?.PlayOneShot(aperturaporta);
-        life.Solve(() =>
-        {
-            if (tenda != null) tenda.Transform.LocalScale = Vector3.Zero;
-            porta?.Transform.TweenLocalRotation(Vector3.Zero, 5f);
-        });
-    }
+        if (tenda != null) tenda.Transform.LocalScale = Vector3.Zero;
+        porta?.Transform.TweenLocalRotation(Vector3.Zero, 5f);
+    }, Sounds.Aperturaporta);
 }

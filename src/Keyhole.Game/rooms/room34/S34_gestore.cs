@@ -12,7 +12,7 @@ namespace Keyhole.Game.Rooms.Room34;
 /// pressed while one is showing does not start another over it. The ninth right push chimes, fades
 /// the buttons away and then opens the door.
 /// </summary>
-public class S34_gestore : Script
+public class S34_gestore : RoomManager
 {
     private bool fine;
     private int stato;
@@ -22,13 +22,8 @@ public class S34_gestore : Script
     public SceneObject? pergaChiusa;
     public SceneObject? pergaOpen;
     private readonly int[] sequenzaColori = { 2, 2, 3, 4, 4, 4, 1, 1, 1 };
-    private AudioSource? audio;
-    private AudioClip? campanelle, aperturaporta, violini;
     private S34_button[] bottoni = Array.Empty<S34_button>();
-    private Vector3 iniziale;
-    private Vector3 finale;
     private Tween? suggerimento;
-    private RoomLife? life;
 
     /// <summary>The colours to push, in order, for the parchment that shows them.</summary>
     public IReadOnlyList<int> Sequenza => sequenzaColori;
@@ -38,15 +33,8 @@ public class S34_gestore : Script
 
     protected override void OnStart()
     {
-        campanelle = LoadClip(Sounds.Campanelle);
-        aperturaporta = LoadClip(Sounds.Aperturaporta);
-        violini = LoadClip(Sounds.Violini);
-        audio = AddAudioSource();
         bottoni = FindAll<S34_button>().ToArray();
-        life = new RoomLife(this);
-        finale = new Vector3(0.97f, 5.56f, -6.24f);
-        life.Enter(cam?.Transform, finale);
-        iniziale = life.Iniziale;
+        Life.Enter(cam?.Transform, new Vector3(0.97f, 5.56f, -6.24f));
     }
 
     /// <summary>A button of colour <paramref name="bottone"/> (0 yellow, 1 red, 2 green, 3 white, 4 purple) has gone in.</summary>
@@ -63,7 +51,7 @@ public class S34_gestore : Script
         stato++;
         if (stato < sequenzaColori.Length) return;
 
-        if (campanelle != null) audio?.PlayOneShot(campanelle);
+        Life.Chime();
         fine = true;
         for (int i = 1; i < bottoni.Length; i++) Fade(bottoni[i]);
         var last = bottoni.Length > 0 ? Fade(bottoni[0]) : null;
@@ -76,7 +64,7 @@ public class S34_gestore : Script
     /// <summary>The hint, 10 s on its own: the roll spins and hides, the open parchment comes forward, stays, fades and goes back.</summary>
     private void Suggerimento()
     {
-        if (violini != null) audio?.PlayOneShot(violini);
+        Life.Play(Sounds.Violini);
         var chiusa = pergaChiusa?.GetComponent<MeshRenderer>();
         var open = pergaOpen?.GetComponent<MeshRenderer>();
         if (pergaChiusa == null || pergaOpen == null || chiusa == null || open == null) return;
@@ -94,14 +82,13 @@ public class S34_gestore : Script
 
     private void Open()
     {
-        if (life == null || life.Solved) return;
+        if (Solved) return;
         if (pergaChiusa != null) pergaChiusa.Transform.LocalScale = Vector3.Zero;
         if (pergaOpen != null) pergaOpen.Transform.LocalScale = Vector3.Zero;
-        if (aperturaporta != null) audio?.PlayOneShot(aperturaporta);
-        life.Solve(() =>
+        Life.Solve(() =>
         {
             porta?.Transform.TweenTurn(new Vector3(0, -90, 0), 5f);
             freccia?.SetActive(true);
-        });
+        }, Sounds.Aperturaporta);
     }
 }

@@ -91,16 +91,11 @@ public static class Room35Scene
 
         var script = o.AddComponent<S35_Luce>();
         script.numero = numero;
-        var palette = script.Colori;
-        var signs = new SceneObject[palette.Count];
-        var ivory = Palette.Glow(new Vector4(1f, 0.95f, 0.85f, 1f), 1.2f);
-        for (int i = 0; i < palette.Count; i++)
-            signs[i] = Glyphs.Place(e, "Segno", Glyphs.SymbolMesh(ColourSigns.Of(palette[i]), 0.26f), ivory.Clone(), t, Vector2.Zero, -0.41f);
-        var glow = o.AddComponent<Room35Lamp>();
-        glow.luce = light;
-        glow.vetro = glass.GetComponent<MeshRenderer>();
-        glow.segni = signs;
-        glow.colori = palette.ToArray();
+        var glow = o.AddComponent<LampGlow>();
+        glow.light = light;
+        glow.body = glass.GetComponent<MeshRenderer>();
+        glow.strength = 1.4f;
+        LampSigns.Make(e, light, t, new Vector3(0, 0, -0.41f), script.Colori, 0.26f);
         return script;
     }
 

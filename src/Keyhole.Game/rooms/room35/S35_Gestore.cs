@@ -11,7 +11,7 @@ namespace Keyhole.Game.Rooms.Room35;
 /// shows and the camera backs out. The finale runs once: lamps brought round to their colours again
 /// afterwards, or two fades ending right one after the other, do not run it again.
 /// </summary>
-public class S35_Gestore : Script
+public class S35_Gestore : RoomManager
 {
     private S35_Luce[] luci = Array.Empty<S35_Luce>();
     private readonly int[] sequenza = { 3, 4, 1, 5 };
@@ -19,26 +19,15 @@ public class S35_Gestore : Script
     public SceneObject? freccia;
     public SceneObject? cam;
     public SceneObject? simbolo;
-    private AudioSource? audio;
-    private AudioClip? campanelle, aperturaporta;
-    private Vector3 iniziale;
-    private Vector3 finale;
     private bool fine;
-    private RoomLife? life;
 
     /// <summary>The colour index each lamp number must show.</summary>
     public IReadOnlyList<int> Sequenza => sequenza;
 
     protected override void OnStart()
     {
-        campanelle = LoadClip(Sounds.Campanelle);
-        aperturaporta = LoadClip(Sounds.Aperturaporta);
-        audio = AddAudioSource();
         luci = FindAll<S35_Luce>().ToArray();
-        life = new RoomLife(this);
-        finale = new Vector3(0, 10.82f, -19.1f);
-        life.Enter(cam?.Transform, finale);
-        iniziale = life.Iniziale;
+        Life.Enter(cam?.Transform, new Vector3(0, 10.82f, -19.1f));
     }
 
     /// <summary>Judges the lamps after a colour change.</summary>
@@ -48,19 +37,14 @@ public class S35_Gestore : Script
         foreach (var l in luci)
             if (!l.NumeroValido || l.stato != sequenza[l.numero]) return;
         fine = true;
-        if (campanelle != null) audio?.PlayOneShot(campanelle);
+        Life.Chime();
         if (simbolo == null) { Open(); return; }
         simbolo.Transform.TweenScale(Vector3.Zero, 5f).OnComplete(Open);
     }
 
-    private void Open()
+    private void Open() => Life.Solve(() =>
     {
-        if (life == null || life.Solved) return;
-        if (aperturaporta != null) audio?.PlayOneShot(aperturaporta);
-        life.Solve(() =>
-        {
-            porta?.Transform.TweenTurn(new Vector3(0, 90, 0), 5f);
-            freccia?.SetActive(true);
-        });
-    }
+        porta?.Transform.TweenTurn(new Vector3(0, 90, 0), 5f);
+        freccia?.SetActive(true);
+    }, Sounds.Aperturaporta);
 }

@@ -11,7 +11,7 @@ namespace Keyhole.Game.Rooms.Room39;
 /// eleventh chimes and shrinks the potions away; when the first of them is gone the door opens, the
 /// exit arrow shows and the camera backs out. After that, touches are ignored.
 /// </summary>
-public class S39_Gestore : Script
+public class S39_Gestore : RoomManager
 {
     public SceneObject? porta;
     public SceneObject? cam;
@@ -21,27 +21,15 @@ public class S39_Gestore : Script
     private int contatore;
     private readonly int[] sequenza = { 4, 1, 3, 0, 0, 3, 1, 4, 0, 2, 1 };
     private bool finito;
-    private AudioSource? audio;
-    private AudioClip? campanelle, aperturaporta, errore;
-    private Vector3 iniziale;
-    private Vector3 finale;
-    private RoomLife? life;
 
     /// <summary>The numbers to enter, in order, for the log that shows them.</summary>
     public IReadOnlyList<int> Sequenza => sequenza;
 
     protected override void OnStart()
     {
-        campanelle = LoadClip(Sounds.Campanelle);
-        aperturaporta = LoadClip(Sounds.Aperturaporta);
-        errore = LoadClip(Sounds.Errore);
-        audio = AddAudioSource();
         pozione = FindAll<S39_Pozione1>().ToArray();
         foreach (var p in pozione) p.OnClicked += handleClick;
-        life = new RoomLife(this);
-        finale = new Vector3(18.93f, -3.84f, -21.85f);
-        life.Enter(cam?.Transform, finale);
-        iniziale = life.Iniziale;
+        Life.Enter(cam?.Transform, new Vector3(18.93f, -3.84f, -21.85f));
     }
 
     protected override void OnBeforeDestroy()
@@ -56,7 +44,7 @@ public class S39_Gestore : Script
         if (i != sequenza[contatore])
         {
             contatore = 0;
-            if (errore != null) audio?.PlayOneShot(errore);
+            Life.Play(Sounds.Errore);
             avanzamento?.Sbagliato();
             return;
         }
@@ -65,16 +53,11 @@ public class S39_Gestore : Script
         if (contatore < sequenza.Length) return;
 
         finito = true;
-        if (campanelle != null) audio?.PlayOneShot(campanelle);
+        Life.Chime();
         for (int k = 1; k < pozione.Length; k++) pozione[k].Transform.TweenScale(Vector3.Zero, 5f);
         if (pozione.Length == 0) { Open(); return; }
         pozione[0].Transform.TweenScale(Vector3.Zero, 5f).OnComplete(Open);
     }
 
-    private void Open()
-    {
-        if (life == null || life.Solved) return;
-        if (aperturaporta != null) audio?.PlayOneShot(aperturaporta);
-        life.Solve(() => porta?.Transform.TweenTurn(new Vector3(0, 72, 0), 5f));
-    }
+    private void Open() => Life.Solve(() => porta?.Transform.TweenTurn(new Vector3(0, 72, 0), 5f), Sounds.Aperturaporta);
 }
