@@ -19,6 +19,16 @@ public class ColourSignsTests
         Assert.Throws<ArgumentException>(() => ColourSigns.Of(new Vector4(0.5f, 0.5f, 0.5f, 1)));
     }
 
+    [Fact]
+    public void Each_colour_has_its_own_tone_rising_in_the_order_of_the_colours()
+    {
+        Assert.Equal(Sounds.Toni, ColourSigns.All.Select(a => ColourSigns.TonoOf(a.Colour)));
+        Assert.Equal(Sounds.TonoViola, ColourSigns.TonoOf(ColourSigns.Purple));
+        SoundRecipes.Register();
+        var centroids = Sounds.Toni.Select(t => Signal.Centroid(SoundSynth.Make(t)!)).ToList();
+        for (int i = 1; i < centroids.Count; i++) Assert.True(centroids[i] > centroids[i - 1], $"{Sounds.Toni[i]} is not above {Sounds.Toni[i - 1]}");
+    }
+
     [Theory]
     [InlineData(1f, 0f, 0f, 0.3f, 1)]
     [InlineData(0.8f, 0.1f, 0.1f, 0.3f, 1)]

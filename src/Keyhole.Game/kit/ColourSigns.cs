@@ -34,6 +34,15 @@ public static class ColourSigns
         return All[i].Symbol;
     }
 
+    /// <summary>The tone of a named colour or of <see cref="Purple"/> (<see cref="Sounds.Toni"/>); a colour the game does not name throws.</summary>
+    public static string TonoOf(Vector4 colour)
+    {
+        if (Nearest(colour, new[] { Purple }, 0.05f) == 0) return Sounds.TonoViola;
+        int i = Nearest(colour, All.Select(a => a.Colour).ToArray(), 0.05f);
+        if (i < 0) throw new ArgumentException($"{colour} is none of the named colours", nameof(colour));
+        return Sounds.Toni[i];
+    }
+
     /// <summary>
     /// The place in <paramref name="palette"/> of the colour nearest to <paramref name="colour"/> (by
     /// red, green and blue), or -1 when none lies within <paramref name="within"/>.

@@ -59,6 +59,8 @@ public class Room29Tests
             Assert.Equal(new Vector3(palette[seq[i]].X, palette[seq[i]].Y, palette[seq[i]].Z) * 1.4f, glass.Emission);
             Assert.Equal(ColourSigns.Of(palette[seq[i]]), ColourSigns.All.Single(a => a.Colour == palette[seq[i]]).Symbol);
         }
+        // The round is heard too: each colour's tone as it comes up, in order.
+        Assert.Equal(seq.Select(c => ColourSigns.TonoOf(palette[c])), q.Sounds.Where(c => c.StartsWith("suoni/tono", StringComparison.Ordinal)));
         // Dark after the eighth, no sign at all; then the round starts again from the first colour.
         q.Step(8 * 2.3 + 1.0 - at);
         Assert.Equal(Colors.Black, light.Color);
@@ -75,6 +77,8 @@ public class Room29Tests
         using var p = Play.AfterEntrance(Scene);
         var seq = Round(p);
         p.Tap(Button(seq[0]));
+        // The button sounds its colour's tone at once, the judgement waits for it to come back out.
+        Assert.Equal(ColourSigns.TonoOf(p.Engine.FindFirst<S29_Luce>()!.Colori[seq[0]]), p.Sounds.Last(c => c.StartsWith("suoni/tono", StringComparison.Ordinal)));
         p.Tap(Button(seq[0]));
         p.Step(0.85);
         Assert.Equal(0, p.SoundCount(Sounds.Interruttore));

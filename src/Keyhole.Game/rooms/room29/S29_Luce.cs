@@ -7,7 +7,7 @@ namespace Keyhole.Game.Rooms.Room29;
 /// <summary>
 /// Room 29's lantern and judge. At start it draws eight colours (never the same twice in a row) from
 /// the run's random numbers and the lantern plays them over and over: each colour for 2.3 s, then dark
-/// for 2.5 s before the round starts again. Each button reports its colour when its push is over; a
+/// for 2.5 s before the round starts again; each colour sounds its tone as it comes up. Each button reports its colour when its push is over; a
 /// right one clicks and counts, a wrong one buzzes and the count starts again. The eighth right press
 /// chimes, fades the buttons out and, once they are gone, opens the door. Presses after that still
 /// move the buttons but are no longer judged.
@@ -39,7 +39,9 @@ public class S29_Luce : RoomManager
             var seq = Engine.Tweens.Sequence();
             foreach (int c in sequenzaColori)
             {
-                seq.Append(lt.TweenColor(colors[c], 0.3f));
+                // Each colour sounds its own tone as it comes up, so the round can be heard as well.
+                string tono = ColourSigns.TonoOf(colors[c]);
+                seq.Append(lt.TweenColor(colors[c], 0.3f).OnComplete(() => Life.Play(tono)));
                 seq.AppendInterval(2f);
             }
             seq.Append(lt.TweenColor(Colors.Black, 0.5f));

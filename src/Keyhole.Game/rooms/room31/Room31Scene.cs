@@ -119,7 +119,7 @@ public static class Room31Scene
     /// </summary>
     private static Tally Board(Engine e, Vector3 center, IReadOnlyList<int> order)
     {
-        var board = Tablets.Framed(e, "Tavola", center, 180, new Vector2(3.6f, 1.3f), Palette.Surface(Palette.Parchment, TextureKind.Parchment));
+        var board = Clues.Board(e, "Tavola", center, 180, new Vector2(3.6f, 1.3f), Palette.Surface(Palette.Parchment, TextureKind.Parchment));
         var bt = board.Transform;
         var ink = new Material(Clues.Paint);
         for (int i = 0; i < order.Count; i++)
