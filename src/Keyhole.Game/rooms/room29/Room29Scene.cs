@@ -82,17 +82,17 @@ public static class Room29Scene
         var t = root.Transform;
         var iron = Palette.Surface(Palette.Iron, TextureKind.Metal);
         Props.Model(e, "Catena", MeshBuilder.Cylinder(0.03f, ceiling - at.Y, 6), iron, new Vector3(0, (ceiling - at.Y) / 2, 0), t);
-        Props.Model(e, "Cappello", MeshBuilder.Cone(0.62f, 0.4f, 16), iron.Clone(), new Vector3(0, 0.55f, 0), t);
-        Props.Model(e, "Anello", MeshBuilder.Torus(0.58f, 0.04f, 24, 8), iron.Clone(), new Vector3(0, -0.45f, 0), t);
+        Props.Model(e, "Cappello", MeshBuilder.Cone(0.62f, 0.4f, 16), iron, new Vector3(0, 0.55f, 0), t);
+        Props.Model(e, "Anello", MeshBuilder.Torus(0.58f, 0.04f, 24, 8), iron, new Vector3(0, -0.45f, 0), t);
         for (int i = 0; i < 4; i++)
         {
             float a = i * MathF.PI / 2 + MathF.PI / 4;
-            Props.Model(e, "Sbarra", MeshBuilder.Cylinder(0.025f, 1.0f, 6), iron.Clone(), new Vector3(MathF.Cos(a) * 0.56f, 0.05f, MathF.Sin(a) * 0.56f), t);
+            Props.Model(e, "Sbarra", MeshBuilder.Cylinder(0.025f, 1.0f, 6), iron, new Vector3(MathF.Cos(a) * 0.56f, 0.05f, MathF.Sin(a) * 0.56f), t);
         }
         var glass = Props.Model(e, "Vetro", MeshBuilder.Sphere(0.5f, 20), new Material(new Vector4(0.2f, 0.2f, 0.2f, 1f), TextureKind.Glass), Vector3.Zero, t);
 
         // The sign plate on the viewer's side of the globe.
-        var plate = Props.Model(e, "Piastra", MeshBuilder.Cylinder(0.3f, 0.04f, 24), iron.Clone(), new Vector3(0, 0, -0.56f), t);
+        var plate = Props.Model(e, "Piastra", MeshBuilder.Cylinder(0.3f, 0.04f, 24), iron, new Vector3(0, 0, -0.56f), t);
         plate.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
         var light = Props.PointLight(e, "Luce", new Vector3(0, 0, -0.2f), Colors.Black, 1.6f, 12f, 0f, t);
         var glow = root.AddComponent<LampGlow>();
@@ -140,22 +140,22 @@ public static class Room29Scene
         foreach (float x in new[] { s.LeftX + 1.2f, s.RightX - 1.2f })
             foreach (float z in new[] { -16f, -6.5f, 2f })
             {
-                Props.Block(e, "Pilastro", new Vector3(x, s.Height / 2, z), new Vector3(0.9f, s.Height, 0.9f), stone.Clone(), collider: false);
-                Props.Block(e, "Base", new Vector3(x, 0.2f, z), new Vector3(1.2f, 0.4f, 1.2f), stone.Clone(), collider: false);
+                Props.Block(e, "Pilastro", new Vector3(x, s.Height / 2, z), new Vector3(0.9f, s.Height, 0.9f), stone, collider: false);
+                Props.Block(e, "Base", new Vector3(x, 0.2f, z), new Vector3(1.2f, 0.4f, 1.2f), stone, collider: false);
             }
         var wood = Palette.Surface(Palette.Beam, TextureKind.Wood);
         foreach (float x in new[] { -4.2f, 4.2f })
             foreach (float z in new[] { -11f, -6.5f })
             {
-                Props.Block(e, "Panca", new Vector3(x, 0.5f, z), new Vector3(3f, 0.12f, 0.6f), wood.Clone(), collider: false);
-                Props.Block(e, "Schienale", new Vector3(x, 0.95f, z + 0.28f), new Vector3(3f, 0.8f, 0.08f), wood.Clone(), collider: false);
+                Props.Block(e, "Panca", new Vector3(x, 0.5f, z), new Vector3(3f, 0.12f, 0.6f), wood, collider: false);
+                Props.Block(e, "Schienale", new Vector3(x, 0.95f, z + 0.28f), new Vector3(3f, 0.8f, 0.08f), wood, collider: false);
                 foreach (float dx in new[] { -1.3f, 1.3f })
-                    Props.Block(e, "Gamba", new Vector3(x + dx, 0.22f, z), new Vector3(0.1f, 0.44f, 0.5f), wood.Clone(), collider: false);
+                    Props.Block(e, "Gamba", new Vector3(x + dx, 0.22f, z), new Vector3(0.1f, 0.44f, 0.5f), wood, collider: false);
             }
         var wax = new Material(Palette.Parchment);
         foreach (float x in new[] { -2.1f, 2.1f })
         {
-            Props.Model(e, "Candela", MeshBuilder.Cylinder(0.06f, 0.5f, 10), wax.Clone(), new Vector3(x, 0.45f, -3.5f));
+            Props.Model(e, "Candela", MeshBuilder.Cylinder(0.06f, 0.5f, 10), wax, new Vector3(x, 0.45f, -3.5f));
             Props.Model(e, "Fiammella", MeshBuilder.Sphere(0.05f, 8), Palette.Glow(Palette.Flame, 2.5f), new Vector3(x, 0.76f, -3.5f));
         }
         Props.Block(e, "Passatoia", new Vector3(0, 0.02f, -11f), new Vector3(1.8f, 0.04f, 13f), Palette.Surface(Palette.Cloth, TextureKind.Cloth), collider: false);

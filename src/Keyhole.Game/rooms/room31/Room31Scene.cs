@@ -86,7 +86,7 @@ public static class Room31Scene
         var t = o.Transform;
         var slat = Palette.Surface(Material.Hex(0x8a5f36), TextureKind.Wood);
         foreach (float y in new[] { 0.12f, BoxSize - 0.12f })
-            Props.Model(e, "Listello", MeshBuilder.Box(new Vector3(BoxSize + 0.02f, 0.1f, BoxSize + 0.02f)), slat.Clone(), new Vector3(0, y, -BoxSize / 2), t);
+            Props.Model(e, "Listello", MeshBuilder.Box(new Vector3(BoxSize + 0.02f, 0.1f, BoxSize + 0.02f)), slat, new Vector3(0, y, -BoxSize / 2), t);
         Sign(e, t, Symbol.Star, StarBrass);
         return o;
     }
@@ -98,7 +98,7 @@ public static class Room31Scene
         var t = o.Transform;
         var iron = Palette.Surface(Palette.Iron, TextureKind.Metal);
         foreach (float x in new[] { -0.34f, 0.34f })
-            Props.Model(e, "Fascia", MeshBuilder.Box(new Vector3(0.08f, BoxSize + 0.03f, BoxSize + 0.03f)), iron.Clone(), new Vector3(x, BoxSize / 2, -BoxSize / 2), t);
+            Props.Model(e, "Fascia", MeshBuilder.Box(new Vector3(0.08f, BoxSize + 0.03f, BoxSize + 0.03f)), iron, new Vector3(x, BoxSize / 2, -BoxSize / 2), t);
         Sign(e, t, Symbol.Moon, MoonSilver);
         return o;
     }
@@ -108,7 +108,7 @@ public static class Room31Scene
     {
         var mat = Palette.Glow(colour, 0.35f);
         Glyphs.Place(e, "Segno", Glyphs.SymbolMesh(symbol, 0.5f, 0.03f), mat, box, new Vector2(0, BoxSize / 2), -BoxSize - 0.012f);
-        var top = Glyphs.Place(e, "Segno", Glyphs.SymbolMesh(symbol, 0.5f, 0.03f), mat.Clone(), box, Vector2.Zero, 0);
+        var top = Glyphs.Place(e, "Segno", Glyphs.SymbolMesh(symbol, 0.5f, 0.03f), mat, box, Vector2.Zero, 0);
         top.Transform.LocalPosition = new Vector3(0, BoxSize + 0.012f, -BoxSize / 2);
         top.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
     }
@@ -129,7 +129,7 @@ public static class Room31Scene
             bool star = order[i] == 1;
             Glyphs.Place(e, star ? "Stella" : "Luna", Glyphs.SymbolMesh(star ? Symbol.Star : Symbol.Moon, 0.4f, 0.03f),
                 Palette.Glow(star ? StarBrass : MoonSilver, 0.25f), bt, new Vector2(x, 0.3f), -0.06f);
-            Glyphs.Place(e, "Numero", Glyphs.Number(i + 1, 0.24f, 0.02f), ink.Clone(), bt, new Vector2(x, -0.12f), -0.05f);
+            Glyphs.Place(e, "Numero", Glyphs.Number(i + 1, 0.24f, 0.02f), ink, bt, new Vector2(x, -0.12f), -0.05f);
         }
         Props.PointLight(e, "LuceTavola", center + new Vector3(0, 0.9f, -0.8f), Palette.CandleLight, 0.6f, 3f, 0.08f);
         return Tally.Make(e, "Tacche", bt, new Vector3(-1.5f + 3 * 0.5f, -0.46f, -0.06f), order.Count, 0.5f, 0.07f);
@@ -142,17 +142,17 @@ public static class Room31Scene
         foreach (float x in new[] { s.LeftX + 0.35f, s.RightX - 0.35f })
         {
             foreach (float y in new[] { 0.9f, 1.9f })
-                Props.Block(e, "Mensola", new Vector3(x, s.FloorY + y, -3f), new Vector3(0.6f, 0.08f, 3.4f), wood.Clone(), collider: false);
+                Props.Block(e, "Mensola", new Vector3(x, s.FloorY + y, -3f), new Vector3(0.6f, 0.08f, 3.4f), wood, collider: false);
             var clay = Palette.Surface(Material.Hex(0x8c5a3c), TextureKind.Stone);
             foreach (float z in new[] { -4.2f, -3.3f, -2.2f })
-                Props.Model(e, "Vaso", MeshBuilder.Cylinder(0.16f, 0.4f, 12), clay.Clone(), new Vector3(x, s.FloorY + 1.14f, z));
+                Props.Model(e, "Vaso", MeshBuilder.Cylinder(0.16f, 0.4f, 12), clay, new Vector3(x, s.FloorY + 1.14f, z));
             foreach (float z in new[] { -4.0f, -2.6f })
-                Props.Model(e, "Vaso", MeshBuilder.Sphere(0.2f, 12), clay.Clone(), new Vector3(x, s.FloorY + 2.14f, z));
+                Props.Model(e, "Vaso", MeshBuilder.Sphere(0.2f, 12), clay, new Vector3(x, s.FloorY + 2.14f, z));
         }
         var sack = Palette.Surface(Material.Hex(0x9c8a64), TextureKind.Cloth);
         foreach (var (x, z) in new[] { (s.LeftX + 0.8f, 5.5f), (s.LeftX + 1.5f, 6.3f), (s.RightX - 0.9f, 6f) })
         {
-            var m = Props.Model(e, "Sacco", MeshBuilder.Sphere(0.45f, 14), sack.Clone(), new Vector3(x, s.FloorY + 0.38f, z));
+            var m = Props.Model(e, "Sacco", MeshBuilder.Sphere(0.45f, 14), sack, new Vector3(x, s.FloorY + 0.38f, z));
             m.Transform.LocalScale = new Vector3(1f, 0.85f, 1f);
         }
         Props.Block(e, "Passatoia", new Vector3(s.DoorX, s.FloorY + 0.02f, 1f), new Vector3(1.6f, 0.04f, 12f), Palette.Surface(Palette.Cloth, TextureKind.Cloth), collider: false);

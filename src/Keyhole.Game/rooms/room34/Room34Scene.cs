@@ -126,8 +126,8 @@ public static class Room34Scene
             float x = x0 + (i + 1) * step;
             var disc = Props.Model(e, "Colore", MeshBuilder.Cylinder(0.08f, 0.01f, 18), new Material(c) { Emission = new Vector3(c.X, c.Y, c.Z) * 0.25f }, new Vector3(x, 0.05f, -0.02f), t);
             disc.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
-            Glyphs.Place(e, "Segno", Glyphs.SymbolMesh(ColourSigns.Of(c), 0.1f, 0.01f), ink.Clone(), t, new Vector2(x, 0.05f), -0.03f);
-            Glyphs.Place(e, "Numero", Glyphs.Number(i + 1, 0.07f, 0.01f), ink.Clone(), t, new Vector2(x, -0.17f), -0.02f);
+            Glyphs.Place(e, "Segno", Glyphs.SymbolMesh(ColourSigns.Of(c), 0.1f, 0.01f), ink, t, new Vector2(x, 0.05f), -0.03f);
+            Glyphs.Place(e, "Numero", Glyphs.Number(i + 1, 0.07f, 0.01f), ink, t, new Vector2(x, -0.17f), -0.02f);
         }
         FadeWith.All(o);
         Props.PointLight(e, "LuceLeggio", at + new Vector3(0, 1.2f, -1.0f), Palette.CandleLight, 0.6f, 3.5f, 0.08f);
@@ -141,13 +141,13 @@ public static class Room34Scene
         var spines = new[] { 0x7b2d26, 0x2d4a7b, 0x3f6b3a, 0x6b5a2d, 0x4a2d6b };
         foreach (float x in new[] { s.LeftX + 0.35f, s.RightX - 0.35f })
         {
-            Props.Block(e, "Scaffale", new Vector3(x, 1.6f, -4f), new Vector3(0.6f, 3.2f, 3.6f), wood.Clone(), collider: false);
+            Props.Block(e, "Scaffale", new Vector3(x, 1.6f, -4f), new Vector3(0.6f, 3.2f, 3.6f), wood, collider: false);
             for (int shelf = 0; shelf < 3; shelf++)
                 for (int b = 0; b < 8; b++)
                     Props.Block(e, "Libro", new Vector3(x + (x < s.Center.X ? 0.2f : -0.2f), 0.55f + shelf * 1.0f, -5.5f + b * 0.4f), new Vector3(0.25f, 0.5f + (b % 3) * 0.06f, 0.28f),
                         new Material(Material.Hex((uint)spines[(b + shelf) % spines.Length]), TextureKind.Cloth), collider: false);
         }
-        Props.Block(e, "Scrittoio", new Vector3(s.LeftX + 1.6f, 0.8f, -10f), new Vector3(1.4f, 0.1f, 0.9f), wood.Clone(), collider: false);
+        Props.Block(e, "Scrittoio", new Vector3(s.LeftX + 1.6f, 0.8f, -10f), new Vector3(1.4f, 0.1f, 0.9f), wood, collider: false);
         Props.Model(e, "Candela", MeshBuilder.Cylinder(0.05f, 0.3f, 10), new Material(Palette.Parchment), new Vector3(s.LeftX + 1.3f, 1.0f, -10f));
         Props.Model(e, "Fiammella", MeshBuilder.Sphere(0.045f, 8), Palette.Glow(Palette.Flame, 2.5f), new Vector3(s.LeftX + 1.3f, 1.2f, -10f));
         Props.Block(e, "Passatoia", new Vector3(s.DoorX, 0.02f, 0f), new Vector3(1.6f, 0.04f, 8f), Palette.Surface(Palette.Cloth, TextureKind.Cloth), collider: false);

@@ -71,14 +71,14 @@ public static class Room35Scene
 
         var iron = Palette.Surface(Palette.Iron, TextureKind.Metal);
         Props.Model(e, "Asta", MeshBuilder.Cylinder(0.05f, 0.5f, 8), iron, floor + new Vector3(0, plinthH + 0.35f, 0));
-        Props.Model(e, "Coppa", MeshBuilder.Cylinder(0.22f, 0.06f, 16), iron.Clone(), floor + new Vector3(0, plinthH + 0.6f, 0));
+        Props.Model(e, "Coppa", MeshBuilder.Cylinder(0.22f, 0.06f, 16), iron, floor + new Vector3(0, plinthH + 0.6f, 0));
 
         var o = e.CreateObject("Lampada" + (numero + 1));
         o.Transform.Position = floor + new Vector3(0, plinthH + 0.95f, 0);
         var t = o.Transform;
         var glass = Props.Model(e, "Vetro", MeshBuilder.Sphere(0.34f, 18), new Material(new Vector4(0.2f, 0.2f, 0.2f, 1f), TextureKind.Glass), Vector3.Zero, t);
-        Props.Model(e, "Anello", MeshBuilder.Torus(0.35f, 0.03f, 20, 8), iron.Clone(), Vector3.Zero, t);
-        var plate = Props.Model(e, "Piastra", MeshBuilder.Cylinder(0.2f, 0.03f, 20), iron.Clone(), new Vector3(0, 0, -0.38f), t);
+        Props.Model(e, "Anello", MeshBuilder.Torus(0.35f, 0.03f, 20, 8), iron, Vector3.Zero, t);
+        var plate = Props.Model(e, "Piastra", MeshBuilder.Cylinder(0.2f, 0.03f, 20), iron, new Vector3(0, 0, -0.38f), t);
         plate.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
         var sphere = o.AddComponent<SphereCollider>();
         sphere.Radius = 0.42f;
@@ -118,7 +118,7 @@ public static class Room35Scene
         for (int n = 0; n < targets.Length; n++)
         {
             var at = new Vector2(n % 2 == 0 ? -0.55f : 0.55f, n < 2 ? 0.5f : -0.6f);
-            Glyphs.Place(e, "Numero", Glyphs.Roman(n + 1, 0.26f, 0.02f), ink.Clone(), t, at + new Vector2(0, 0.38f), -0.1f);
+            Glyphs.Place(e, "Numero", Glyphs.Roman(n + 1, 0.26f, 0.02f), ink, t, at + new Vector2(0, 0.38f), -0.1f);
             var gem = Props.Model(e, "Gemma", MeshBuilder.Cylinder(0.3f, 0.06f, 20), Palette.Glow(targets[n], 0.5f), new Vector3(at.X, at.Y - 0.08f, -0.1f), t);
             gem.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
             Glyphs.Place(e, "Segno", Glyphs.SymbolMesh(ColourSigns.Of(targets[n]), 0.34f, 0.02f), new Material(Material.Hex(0x1d1712)), t, at - new Vector2(0, 0.08f), -0.14f);
@@ -134,8 +134,8 @@ public static class Room35Scene
         foreach (float x in new[] { s.LeftX + 1.2f, s.RightX - 1.2f })
             foreach (float z in new[] { -16f, -6.5f, 2f })
             {
-                Props.Model(e, "Colonna", MeshBuilder.Cylinder(0.4f, s.Height, 16), stone.Clone(), new Vector3(x, s.Height / 2, z));
-                Props.Block(e, "Base", new Vector3(x, 0.2f, z), new Vector3(1.1f, 0.4f, 1.1f), stone.Clone(), collider: false);
+                Props.Model(e, "Colonna", MeshBuilder.Cylinder(0.4f, s.Height, 16), stone, new Vector3(x, s.Height / 2, z));
+                Props.Block(e, "Base", new Vector3(x, 0.2f, z), new Vector3(1.1f, 0.4f, 1.1f), stone, collider: false);
             }
         Props.Block(e, "Passatoia", new Vector3(0, 0.02f, -11f), new Vector3(1.8f, 0.04f, 13f), Palette.Surface(Palette.Cloth, TextureKind.Cloth), collider: false);
     }

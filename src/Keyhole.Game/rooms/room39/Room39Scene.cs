@@ -40,7 +40,7 @@ public static class Room39Scene
         // Eleven studs along the bench's front edge count the right potions.
         manager.avanzamento = Tally.Make(e, "Tacche", banco.Transform, new Vector3(0, 0, -0.56f), manager.Sequenza.Count, 0.36f, 0.05f);
         foreach (float dx in new[] { -2.1f, 2.1f })
-            Props.Block(e, "Gamba", new Vector3(cx + dx, (FloorY + benchTop) / 2, benchZ), new Vector3(0.14f, benchTop - FloorY - 0.1f, 0.9f), wood.Clone(), collider: false);
+            Props.Block(e, "Gamba", new Vector3(cx + dx, (FloorY + benchTop) / 2, benchZ), new Vector3(0.14f, benchTop - FloorY - 0.1f, 0.9f), wood, collider: false);
         for (int n = 0; n < Colours.Length; n++)
             Potion(e, n, new Vector3(cx - 1.8f + n * 0.9f, benchTop, benchZ));
         Props.PointLight(e, "LuceBanco", new Vector3(cx, benchTop + 1.6f, benchZ - 1.2f), Palette.CandleLight, 0.9f, 4.5f, 0.08f);
@@ -66,14 +66,14 @@ public static class Room39Scene
         var glass = new Material(new Vector4(c.X * 0.85f + 0.1f, c.Y * 0.85f + 0.1f, c.Z * 0.85f + 0.1f, 1f), TextureKind.Glass) { Emission = new Vector3(c.X, c.Y, c.Z) * 0.35f };
         var body = Props.Model(e, "Ventre", MeshBuilder.Sphere(0.25f, 18), glass, new Vector3(0, 0.25f, 0), t);
         body.Transform.LocalScale = new Vector3(1f, 0.95f, 1f);
-        Props.Model(e, "Collo", MeshBuilder.Cylinder(0.07f, 0.24f, 12), glass.Clone(), new Vector3(0, 0.58f, 0), t);
+        Props.Model(e, "Collo", MeshBuilder.Cylinder(0.07f, 0.24f, 12), glass, new Vector3(0, 0.58f, 0), t);
         Props.Model(e, "Tappo", MeshBuilder.Cylinder(0.075f, 0.09f, 10), Palette.Surface(Material.Hex(0x9b7a4f), TextureKind.Wood), new Vector3(0, 0.73f, 0), t);
 
         // The label on the viewer's side: the sign above the number.
         var label = Props.Model(e, "Etichetta", MeshBuilder.Box(new Vector3(0.3f, 0.34f, 0.02f)), Palette.Surface(Palette.Parchment, TextureKind.Parchment), new Vector3(0, 0.25f, -0.24f), t);
         var ink = new Material(Clues.Paint);
         Glyphs.Place(e, "Segno" + ColourSigns.Of(c), Glyphs.SymbolMesh(ColourSigns.Of(c), 0.15f, 0.015f), ink, label.Transform, new Vector2(0, 0.07f), -0.015f);
-        Glyphs.Place(e, "Numero", Glyphs.Number(n, 0.11f, 0.015f), ink.Clone(), label.Transform, new Vector2(0, -0.1f), -0.015f);
+        Glyphs.Place(e, "Numero", Glyphs.Number(n, 0.11f, 0.015f), ink, label.Transform, new Vector2(0, -0.1f), -0.015f);
 
         var box = o.AddComponent<BoxCollider>();
         box.Center = new Vector3(0, 0.39f, 0);
@@ -110,9 +110,9 @@ public static class Room39Scene
         var iron = Palette.Surface(Palette.Iron, TextureKind.Metal);
         foreach (float dx in new[] { -length / 2 - 0.35f, length / 2 + 0.35f })
         {
-            Props.Model(e, "Forcella", MeshBuilder.Cylinder(0.05f, spitY, 8), iron.Clone(), floor + new Vector3(dx, 0.3f + spitY / 2, 0));
+            Props.Model(e, "Forcella", MeshBuilder.Cylinder(0.05f, spitY, 8), iron, floor + new Vector3(dx, 0.3f + spitY / 2, 0));
         }
-        Props.Model(e, "Spiedo", Mesh.Combine((MeshBuilder.Cylinder(0.03f, length + 1f, 6), Matrix4x4.CreateRotationZ(MathF.PI / 2))), iron.Clone(), floor + new Vector3(0, 0.3f + spitY, 0));
+        Props.Model(e, "Spiedo", Mesh.Combine((MeshBuilder.Cylinder(0.03f, length + 1f, 6), Matrix4x4.CreateRotationZ(MathF.PI / 2))), iron, floor + new Vector3(0, 0.3f + spitY, 0));
 
         // The log lies along world X: its local Y (the axis it turns about) points along +X.
         var log = e.CreateObject("Ceppo");
@@ -134,12 +134,12 @@ public static class Room39Scene
             strip.Transform.LocalEulerAngles = new Vector3(0, side * 90, 90);
             var st = strip.Transform;
             float x0 = -(length - 0.5f) / 2 + step / 2;
-            Glyphs.Place(e, "Verso", Glyphs.Arrow(0, 0.22f, 0.02f), carve.Clone(), st, new Vector2(x0, 0), -radius - 0.005f);
+            Glyphs.Place(e, "Verso", Glyphs.Arrow(0, 0.22f, 0.02f), carve, st, new Vector2(x0, 0), -radius - 0.005f);
             for (int i = 0; i < order.Count; i++)
             {
                 float x = x0 + (i + 1) * step;
                 var sign = ColourSigns.Of(Colours[order[i]]);
-                Glyphs.Place(e, "Segno" + sign, Glyphs.SymbolMesh(sign, 0.24f, 0.02f), carve.Clone(), st, new Vector2(x, 0), -radius - 0.005f);
+                Glyphs.Place(e, "Segno" + sign, Glyphs.SymbolMesh(sign, 0.24f, 0.02f), carve, st, new Vector2(x, 0), -radius - 0.005f);
             }
         }
     }
@@ -152,7 +152,7 @@ public static class Room39Scene
         foreach (float x in new[] { s.LeftX + 0.35f, s.RightX - 0.35f })
             foreach (float y in new[] { 1.2f, 2.2f })
             {
-                Props.Block(e, "Mensola", new Vector3(x, s.FloorY + y, -13f), new Vector3(0.6f, 0.08f, 3.2f), wood.Clone(), collider: false);
+                Props.Block(e, "Mensola", new Vector3(x, s.FloorY + y, -13f), new Vector3(0.6f, 0.08f, 3.2f), wood, collider: false);
                 for (int i = 0; i < 4; i++)
                     Props.Model(e, "Vaso", MeshBuilder.Cylinder(0.13f, 0.34f, 10), new Material(Material.Hex((uint)jarColours[(i + (int)y) % 4]), TextureKind.Glass), new Vector3(x, s.FloorY + y + 0.21f, -14.2f + i * 0.8f));
             }
