@@ -90,7 +90,7 @@ public static class RoomCatalogue
         Planned(33, 19),
         Planned(34, 28),
         Planned(35, 20),
-        Planned(36, 13),
+        Room(36, 13, Rooms.Room36.Room36Scene.Build, Rooms.Room36.Room36Hints.Steps, Gestures.Tap | Gestures.Drag),
         Planned(37, 37),
         Planned(38, 33),
         Planned(39, 30),
