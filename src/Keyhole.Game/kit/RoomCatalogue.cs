@@ -94,7 +94,7 @@ public static class RoomCatalogue
         Planned(37, 37),
         Planned(38, 33),
         Planned(39, 30),
-        Planned(40, 31),
+        Room(40, 31, Rooms.Room40.Room40Scene.Build, Rooms.Room40.Room40Hints.Steps, Gestures.Tap | Gestures.Turn),
     };
 
     public static IEnumerable<RoomEntry> Built => All.Where(r => r.IsBuilt);
