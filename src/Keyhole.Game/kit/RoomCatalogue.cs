@@ -77,7 +77,7 @@ public static class RoomCatalogue
         Planned(20, 12),
         Planned(21, 21),
         Planned(22, 39),
-        Planned(23, 36),
+        Room(23, 36, Rooms.Room23.Room23Scene.Build, Rooms.Room23.Room23Hints.Steps, Gestures.Tilt),
         Planned(24, 26),
         Planned(25, 27),
         Planned(26, 17),
