@@ -79,7 +79,7 @@ public static class RoomCatalogue
         Planned(22, 39),
         Room(23, 36, Rooms.Room23.Room23Scene.Build, Rooms.Room23.Room23Hints.Steps, Gestures.Tilt),
         Planned(24, 26),
-        Planned(25, 27),
+        Room(25, 27, Rooms.Room25.Room25Scene.Build, Rooms.Room25.Room25Hints.Steps, Gestures.Tap),
         Planned(26, 17),
         Planned(27, 18),
         Planned(28, 29),
