@@ -56,6 +56,18 @@ public class Room36Tests
     }
 
     [Fact]
+    public void The_horizontal_axis_turns_the_box_the_way_a_slide_that_way_would()
+    {
+        using var p = Play.AfterEntrance(Scene);
+        var start = Box(p).Rotation;
+        p.Engine.Input.SetAxis("Horizontal", 1f);
+        p.Ok(p.Driver.Frames(30));
+        p.Engine.Input.SetAxis("Horizontal", 0f);
+        p.Ok(p.Driver.Frames(10));
+        Assert.Equal(-S36_Cassa.DegreesPerSecond * 0.5, TurnedBy(p, start), 1);
+    }
+
+    [Fact]
     public void A_finger_held_still_and_a_tap_do_not_turn_the_box()
     {
         using var p = Play.AfterEntrance(Scene);
