@@ -76,7 +76,7 @@ public static class Room23Scene
 
         // A single leaf hinged on the screen-left jamb (world +X), swinging out into the corridor.
         float doorZ = -1f - layout.Depth / 2;
-        manager.porta = DoorPivots.Leaf(e, "Porta", new Vector3(BoardCentre.X + layout.DoorWidth / 2, FloorY, doorZ), Vector3.Zero, layout.DoorWidth, layout.DoorHeight, towardsMinusX: true);
+        manager.porta = DoorLeaves.Hinged(e, "Porta", new Vector3(BoardCentre.X + layout.DoorWidth / 2, FloorY, doorZ), new Vector3(0, 90, 0), layout.DoorWidth, layout.DoorHeight, mirrored: true, hingeEuler: Vector3.Zero);
 
         Furnish(e, layout);
         Props.ExitArrow(e, new Vector3(BoardCentre.X, FloorY + 0.15f, doorZ - 2.2f), 180);
@@ -92,12 +92,12 @@ public static class Room23Scene
         Props.Block(e, "Tavola", new Vector3(0, 0, -0.05f), new Vector3(w, h, 0.1f), wood, tubi, collider: true);
         var frame = Palette.Surface(Palette.Beam, TextureKind.Wood);
         Props.Block(e, "Cornice", new Vector3(0, h / 2 + 0.06f, RailDepth / 2 - 0.05f), new Vector3(w + 0.24f, 0.12f, RailDepth + 0.1f), frame, tubi, collider: true);
-        Props.Block(e, "Cornice", new Vector3(0, -h / 2 - 0.06f, RailDepth / 2 - 0.05f), new Vector3(w + 0.24f, 0.12f, RailDepth + 0.1f), frame.Clone(), tubi, collider: true);
-        Props.Block(e, "Cornice", new Vector3(-w / 2 - 0.06f, 0, RailDepth / 2 - 0.05f), new Vector3(0.12f, h, RailDepth + 0.1f), frame.Clone(), tubi, collider: true);
-        Props.Block(e, "Cornice", new Vector3(w / 2 + 0.06f, 0, RailDepth / 2 - 0.05f), new Vector3(0.12f, h, RailDepth + 0.1f), frame.Clone(), tubi, collider: true);
+        Props.Block(e, "Cornice", new Vector3(0, -h / 2 - 0.06f, RailDepth / 2 - 0.05f), new Vector3(w + 0.24f, 0.12f, RailDepth + 0.1f), frame, tubi, collider: true);
+        Props.Block(e, "Cornice", new Vector3(-w / 2 - 0.06f, 0, RailDepth / 2 - 0.05f), new Vector3(0.12f, h, RailDepth + 0.1f), frame, tubi, collider: true);
+        Props.Block(e, "Cornice", new Vector3(w / 2 + 0.06f, 0, RailDepth / 2 - 0.05f), new Vector3(0.12f, h, RailDepth + 0.1f), frame, tubi, collider: true);
         float legH = BoardCentre.Y - h / 2 - FloorY;
         foreach (float x in new[] { -w / 2 + 0.3f, w / 2 - 0.3f })
-            Props.Block(e, "Gamba", new Vector3(x, -h / 2 - legH / 2, -0.1f), new Vector3(0.16f, legH, 0.3f), frame.Clone(), tubi, collider: false);
+            Props.Block(e, "Gamba", new Vector3(x, -h / 2 - legH / 2, -0.1f), new Vector3(0.16f, legH, 0.3f), frame, tubi, collider: false);
     }
 
     /// <summary>
@@ -114,7 +114,7 @@ public static class Room23Scene
         foreach (var (u, v) in pipe)
         {
             var centre = CellCentre(u, v) - tubi.Position;
-            Props.Model(e, "Solco", MeshBuilder.Box(new Vector3(Cell, Cell, 0.02f)), groove.Clone(), new Vector3(centre.X, centre.Y, 0.01f), tubi);
+            Props.Model(e, "Solco", MeshBuilder.Box(new Vector3(Cell, Cell, 0.02f)), groove, new Vector3(centre.X, centre.Y, 0.01f), tubi);
             foreach (var (du, dv) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
             {
                 if (cells.Contains((u + du, v + dv))) continue;
@@ -122,7 +122,7 @@ public static class Room23Scene
                 // du is to the screen's right, which is world -X.
                 var at = centre + new Vector3(-du * Cell / 2, dv * Cell / 2, 0);
                 var size = du != 0 ? new Vector3(Rail, Cell + Rail, RailDepth) : new Vector3(Cell + Rail, Rail, RailDepth);
-                Props.Block(e, "Binario", new Vector3(at.X, at.Y, RailDepth / 2), size, brass.Clone(), tubi, collider: true);
+                Props.Block(e, "Binario", new Vector3(at.X, at.Y, RailDepth / 2), size, brass, tubi, collider: true);
             }
         }
     }
@@ -172,9 +172,9 @@ public static class Room23Scene
         foreach (float x in new[] { left - 0.25f, right + 0.25f })
             foreach (float y in new[] { FloorY + 1.6f, FloorY + 2.6f })
             {
-                Props.Block(e, "Mensola", new Vector3(x, y, -3f), new Vector3(0.5f, 0.06f, 3f), wood.Clone(), collider: false);
+                Props.Block(e, "Mensola", new Vector3(x, y, -3f), new Vector3(0.5f, 0.06f, 3f), wood, collider: false);
                 for (int i = 0; i < 4; i++)
-                    Props.Model(e, "Ampolla", MeshBuilder.Sphere(0.14f, 12), glass.Clone(), new Vector3(x, y + 0.17f, -4.2f + i * 0.8f));
+                    Props.Model(e, "Ampolla", MeshBuilder.Sphere(0.14f, 12), glass, new Vector3(x, y + 0.17f, -4.2f + i * 0.8f));
             }
         Props.Block(e, "Banco", new Vector3(right + 1.2f, FloorY + 0.45f, 0f), new Vector3(1.2f, 0.9f, 2.4f), Palette.Surface(Palette.DoorWood, TextureKind.Wood), collider: false);
         Props.PointLight(e, "LuceTavola", new Vector3(BoardCentre.X, BoardCentre.Y + 2.2f, BoardCentre.Z + 2.2f), Palette.CandleLight, 1.4f, 7f, 0.06f);

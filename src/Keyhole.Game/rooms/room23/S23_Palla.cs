@@ -16,7 +16,7 @@ namespace Keyhole.Game.Rooms.Room23;
 /// </summary>
 public abstract class S23_Palla : Script
 {
-    public List<Action> tocco = new();
+    public SceneEvent tocco = new();
     public float speed = 2.5f;
     private bool toccato;
 
@@ -39,7 +39,7 @@ public abstract class S23_Palla : Script
     {
         if (other.Name != Goal) return;
         toccato = true;
-        foreach (var handler in tocco.ToArray()) handler();
+        tocco.Invoke();
     }
 
     protected override void OnCollisionEnd(SceneObject other)

@@ -69,8 +69,10 @@ public static class Room25Scene
         manager.muroFronte = front;
         manager.cam = cam.Object;
         // Seen from the camera (looking along -Z) the left leaf hangs on the +X jamb; both swing out.
-        manager.portaSin = DoorPivots.Leaf(e, "PortaSinistra", new Vector3(half, 0, doorZ), Vector3.Zero, half, layout.DoorHeight, towardsMinusX: true);
-        manager.portaDes = DoorPivots.Leaf(e, "PortaDestra", new Vector3(-half, 0, doorZ), new Vector3(0, 180, 0), half, layout.DoorHeight);
+        // Both leaves turn to (0, -90, 0): the left one's hinge rests unturned, the right one's half
+        // round, so both swing out into the corridor.
+        manager.portaSin = DoorLeaves.Hinged(e, "PortaSinistra", new Vector3(half, 0, doorZ), new Vector3(0, 90, 0), half, layout.DoorHeight, mirrored: true, hingeEuler: Vector3.Zero);
+        manager.portaDes = DoorLeaves.Hinged(e, "PortaDestra", new Vector3(-half, 0, doorZ), new Vector3(0, 90, 0), half, layout.DoorHeight, hingeEuler: new Vector3(0, 180, 0));
 
         Props.ExitArrow(e, new Vector3(0, 0.15f, doorZ + 1.6f), 180);
         Shell.Loader(e);
@@ -87,13 +89,13 @@ public static class Room25Scene
         ground.Tag = "Ground";
         float back = TrayZ - BinDepth / 2 - t / 2, frontZ = TrayZ + BinDepth / 2 + t / 2;
         Props.Block(e, "Sponda", new Vector3(0, 0.25f, back), new Vector3(innerW + 2 * t, 0.5f, t), wood, collider: true);
-        Props.Block(e, "Sponda", new Vector3(-innerW / 2 - t / 2, 0.25f, TrayZ), new Vector3(t, 0.5f, BinDepth), wood.Clone(), collider: true);
-        Props.Block(e, "Sponda", new Vector3(innerW / 2 + t / 2, 0.25f, TrayZ), new Vector3(t, 0.5f, BinDepth), wood.Clone(), collider: true);
-        Props.Block(e, "Sponda", new Vector3(0, 0.175f, frontZ), new Vector3(innerW + 2 * t, 0.35f, t), wood.Clone(), collider: true);
+        Props.Block(e, "Sponda", new Vector3(-innerW / 2 - t / 2, 0.25f, TrayZ), new Vector3(t, 0.5f, BinDepth), wood, collider: true);
+        Props.Block(e, "Sponda", new Vector3(innerW / 2 + t / 2, 0.25f, TrayZ), new Vector3(t, 0.5f, BinDepth), wood, collider: true);
+        Props.Block(e, "Sponda", new Vector3(0, 0.175f, frontZ), new Vector3(innerW + 2 * t, 0.35f, t), wood, collider: true);
         foreach (int k in new[] { 0, 1 })
         {
             float x = (BinX(k) + BinX(k + 1)) / 2;
-            Props.Block(e, "Divisorio", new Vector3(x, 0.2f, TrayZ), new Vector3(Divider, 0.4f, BinDepth), wood.Clone(), collider: true);
+            Props.Block(e, "Divisorio", new Vector3(x, 0.2f, TrayZ), new Vector3(Divider, 0.4f, BinDepth), wood, collider: true);
         }
     }
 
@@ -108,13 +110,13 @@ public static class Room25Scene
         int[] shown = { 5, 3, 4 };
         for (int i = 0; i < 3; i++)
         {
-            Glyphs.Place(e, "Dado", MeshBuilder.Box(new Vector3(0.36f, 0.36f, Glyphs.Depth)), ivory.Clone(), t, new Vector2(xs[i], 0), -0.045f);
-            Glyphs.Place(e, "Punti", Glyphs.Pips(shown[i], 0.34f), ink.Clone(), t, new Vector2(xs[i], 0), -0.06f);
-            if (i < 2) Glyphs.Place(e, "Piu", Glyphs.SymbolMesh(Symbol.Cross, 0.2f), ink.Clone(), t, new Vector2(xs[i] + 0.35f, 0), -0.05f);
+            Glyphs.Place(e, "Dado", MeshBuilder.Box(new Vector3(0.36f, 0.36f, Glyphs.Depth)), ivory, t, new Vector2(xs[i], 0), -0.045f);
+            Glyphs.Place(e, "Punti", Glyphs.Pips(shown[i], 0.34f), ink, t, new Vector2(xs[i], 0), -0.06f);
+            if (i < 2) Glyphs.Place(e, "Piu", Glyphs.SymbolMesh(Symbol.Cross, 0.2f), ink, t, new Vector2(xs[i] + 0.35f, 0), -0.05f);
         }
-        Glyphs.Place(e, "Uguale", MeshBuilder.Box(new Vector3(0.2f, 0.04f, Glyphs.Depth)), ink.Clone(), t, new Vector2(0.6f, 0.05f), -0.05f);
-        Glyphs.Place(e, "Uguale", MeshBuilder.Box(new Vector3(0.2f, 0.04f, Glyphs.Depth)), ink.Clone(), t, new Vector2(0.6f, -0.05f), -0.05f);
-        Glyphs.Place(e, "Dodici", Glyphs.Number(S25_Gestore.Target, 0.36f), ink.Clone(), t, new Vector2(1.0f, 0), -0.05f);
+        Glyphs.Place(e, "Uguale", MeshBuilder.Box(new Vector3(0.2f, 0.04f, Glyphs.Depth)), ink, t, new Vector2(0.6f, 0.05f), -0.05f);
+        Glyphs.Place(e, "Uguale", MeshBuilder.Box(new Vector3(0.2f, 0.04f, Glyphs.Depth)), ink, t, new Vector2(0.6f, -0.05f), -0.05f);
+        Glyphs.Place(e, "Dodici", Glyphs.Number(S25_Gestore.Target, 0.36f), ink, t, new Vector2(1.0f, 0), -0.05f);
     }
 
     /// <summary>A die in bin <paramref name="i"/>: an ivory block with a rigid body, its six faces with their pips and values.</summary>
@@ -133,7 +135,7 @@ public static class Room25Scene
             var f = e.CreateObject("Faccia", o.Transform);
             f.Transform.LocalPosition = normal * (Side / 2);
             f.Transform.LocalEulerAngles = euler;
-            Glyphs.Place(e, "Punti", Glyphs.Pips(pips, Side * 0.85f), pips == 1 ? new Material(Material.Hex(0x9c1a14)) : ink.Clone(), f.Transform, Vector2.Zero, -0.002f);
+            Glyphs.Place(e, "Punti", Glyphs.Pips(pips, Side * 0.85f), pips == 1 ? new Material(Material.Hex(0x9c1a14)) : ink, f.Transform, Vector2.Zero, -0.002f);
             var face = f.AddComponent<S26_FacciaDado>();
             face.sideValue = 7 - pips;
             faces.Add(face);
@@ -153,7 +155,7 @@ public static class Room25Scene
         var wood = Palette.Surface(Thrones.DarkWood, TextureKind.Wood);
         Props.Block(e, "Tavolo", new Vector3(s.Width / 2 - 1.4f, 0.8f, -3.5f), new Vector3(1.6f, 0.08f, 1.2f), wood, collider: false);
         foreach (float dz in new[] { -0.5f, 0.5f })
-            Props.Block(e, "Gamba", new Vector3(s.Width / 2 - 1.4f, 0.4f, -3.5f + dz), new Vector3(1.4f, 0.8f, 0.08f), wood.Clone(), collider: false);
+            Props.Block(e, "Gamba", new Vector3(s.Width / 2 - 1.4f, 0.4f, -3.5f + dz), new Vector3(1.4f, 0.8f, 0.08f), wood, collider: false);
         foreach (float z in new[] { -1.8f, -0.4f })
             Props.Model(e, "Sgabello", MeshBuilder.Cylinder(0.25f, 0.6f, 14), Palette.Surface(Palette.Cloth, TextureKind.Cloth), new Vector3(-s.Width / 2 + 1.2f, 0.3f, z));
         var lamp = e.CreateObject("Lampada");

@@ -11,7 +11,8 @@ namespace Keyhole.Game.Rooms.Room25;
 /// on the floor, 0 when none is.
 /// <para>
 /// Two guards keep the tray playable. The spin is capped at <see cref="MaxSpin"/> radians a second
-/// (the impulse alone would spin a die at thousands), every physics step. And a die that has come to
+/// (the impulse alone would spin a die at thousands): the body's own cap in the simulation, and at
+/// once after each knock. And a die that has come to
 /// rest anywhere but flat in its own bin (leaning on a wall, on top of another die, out of the tray),
 /// or that has fallen below the floor, is put back: set down over the middle of its bin as it stood at
 /// the start, so no throw can leave the room unsolvable.
@@ -62,6 +63,7 @@ public class S25_Cube : Script
         knock = LoadClip(Sounds.Knock);
         audio = AddAudioSource();
         rid = GetComponent<Rigidbody>();
+        if (rid != null) rid.MaxAngularVelocity = MaxSpin;
         homePosition = Transform.Position;
         homeRotation = Transform.Rotation;
     }
@@ -87,7 +89,6 @@ public class S25_Cube : Script
     protected override void OnPhysicsStep()
     {
         if (rid == null) return;
-        CapSpin();
         velocita = rid.Velocity;
         float dt = Time.DeltaTime;
         stillFor = IsStill ? stillFor + dt : 0;

@@ -8,10 +8,10 @@ namespace Keyhole.Game.Rooms.Room25;
 /// Room 25's manager. Every frame it adds up the dice; the room opens on the first frame the total is
 /// exactly 12 while every die lies at rest showing a face, so the total that opens the room is always
 /// one the player can read off the dice. Then the chime plays and the dice grow; once they have grown
-/// the door sound plays, the exit arrow shows, the tray's front wall lets go, the double door opens and
-/// the camera moves out.
+/// the door sound plays, the exit arrow shows, the front wall that closes the doorway lets go, the
+/// double door opens and the camera moves out.
 /// </summary>
-public class S25_Gestore : Script
+public class S25_Gestore : RoomManager
 {
     public const int Target = 12;
     public static readonly Vector3 Outside = new(0, 5.2f, 5.91f);
@@ -22,24 +22,8 @@ public class S25_Gestore : Script
     public SceneObject? portaSin;
     public SceneObject? portaDes;
     public SceneObject? cam;
-    private AudioSource? audio;
-    private AudioClip? campanelle;
-    private AudioClip? aperturaporta;
-    private Vector3 iniziale;
-    private Vector3 finale;
-    private RoomLife? life;
 
-    protected override void OnStart()
-    {
-        campanelle = LoadClip(Sounds.Campanelle);
-        aperturaporta = LoadClip(Sounds.Aperturaporta);
-        audio = AddAudioSource();
-        audio.Clip = aperturaporta;
-        life = new RoomLife(this);
-        finale = Outside;
-        life.Enter(cam?.Transform, finale);
-        iniziale = life.Iniziale;
-    }
+    protected override void OnStart() => Life.Enter(cam?.Transform, Outside);
 
     /// <summary>The dice's total, or null while any die is not at rest showing a face.</summary>
     public int? Totale()
@@ -59,7 +43,7 @@ public class S25_Gestore : Script
         if (finito || dadi.Length == 0) return;
         if (Totale() != Target) return;
         finito = true;
-        if (campanelle != null) audio?.PlayOneShot(campanelle);
+        Life.Chime();
         for (int i = 0; i < dadi.Length; i++)
         {
             var grow = dadi[i].Transform.TweenScale(new Vector3(1.5f), 5f);
@@ -67,10 +51,10 @@ public class S25_Gestore : Script
         }
     }
 
-    private void Open() => life?.Solve(() =>
+    private void Open() => Life.Solve(() =>
     {
         if (muroFronte != null) muroFronte.Enabled = false;
         portaSin?.Transform.TweenLocalRotation(new Vector3(0, -90, 0), 10f);
         portaDes?.Transform.TweenLocalRotation(new Vector3(0, -90, 0), 10f);
-    }, audio);
+    }, Sounds.Aperturaporta);
 }

@@ -41,7 +41,11 @@ public static class Room36Scene
         Plaque(e, new Vector3(shell.DoorX + 3.0f, FloorY + 1.5f, shell.FrontZ - 0.05f));
         Furnish(e, shell);
 
-        var (left, right) = DoorPivots.Pair(e, shell.DoorX, FloorY, shell.FrontZ, shell.DoorWidth, shell.DoorHeight, Vector3.Zero, Vector3.Zero);
+        // Two leaves hinged on the jambs, their hinges at rest unturned: the coin turns them to (0, 90, 0)
+        // and (0, -90, 0), which swings both into the room.
+        float half = shell.DoorWidth / 2;
+        var left = DoorLeaves.Hinged(e, "PortaSinistra", new Vector3(shell.DoorX - half, FloorY, shell.FrontZ), new Vector3(0, 90, 0), half, shell.DoorHeight, hingeEuler: Vector3.Zero);
+        var right = DoorLeaves.Hinged(e, "PortaDestra", new Vector3(shell.DoorX + half, FloorY, shell.FrontZ), new Vector3(0, 90, 0), half, shell.DoorHeight, mirrored: true, hingeEuler: Vector3.Zero);
         coin.portaSinistra = left;
         coin.portaDestra = right;
         coin.cam = cam.Object;
@@ -60,7 +64,7 @@ public static class Room36Scene
         Props.Block(e, "Tavolo", top, new Vector3(2.2f, 0.1f, 1.6f), wood, collider: false);
         foreach (float dx in new[] { -0.95f, 0.95f })
             foreach (float dz in new[] { -0.65f, 0.65f })
-                Props.Block(e, "Gamba", new Vector3(BoxAt.X + dx, (FloorY + TableTop - 0.1f) / 2, BoxAt.Z + dz), new Vector3(0.12f, TableTop - 0.1f - FloorY, 0.12f), wood.Clone(), collider: false);
+                Props.Block(e, "Gamba", new Vector3(BoxAt.X + dx, (FloorY + TableTop - 0.1f) / 2, BoxAt.Z + dz), new Vector3(0.12f, TableTop - 0.1f - FloorY, 0.12f), wood, collider: false);
         Props.Model(e, "Tovaglia", Rugs.Mesh(new Vector2(2.0f, 1.4f), 0.01f), Rugs.Cloth(), new Vector3(BoxAt.X, TableTop + 0.005f, BoxAt.Z));
     }
 
@@ -86,14 +90,14 @@ public static class Room36Scene
         var iron = Palette.Surface(Palette.Iron, TextureKind.Metal);
         float w = BoxWidth, d = BoxDepth, h = BoxHeight, k = BoxWall;
         Props.Block(e, "Fondo", new Vector3(0, k / 2, 0), new Vector3(w, k, d), wood, t, collider: false);
-        Props.Block(e, "Parete", new Vector3(0, h / 2, -d / 2 + k / 2), new Vector3(w, h, k), wood.Clone(), t, collider: true);
-        Props.Block(e, "Parete", new Vector3(0, h / 2, d / 2 - k / 2), new Vector3(w, h, k), wood.Clone(), t, collider: true);
-        Props.Block(e, "Parete", new Vector3(-w / 2 + k / 2, h / 2, 0), new Vector3(k, h, d - 2 * k), wood.Clone(), t, collider: true);
-        Props.Block(e, "Parete", new Vector3(w / 2 - k / 2, h / 2, 0), new Vector3(k, h, d - 2 * k), wood.Clone(), t, collider: true);
+        Props.Block(e, "Parete", new Vector3(0, h / 2, -d / 2 + k / 2), new Vector3(w, h, k), wood, t, collider: true);
+        Props.Block(e, "Parete", new Vector3(0, h / 2, d / 2 - k / 2), new Vector3(w, h, k), wood, t, collider: true);
+        Props.Block(e, "Parete", new Vector3(-w / 2 + k / 2, h / 2, 0), new Vector3(k, h, d - 2 * k), wood, t, collider: true);
+        Props.Block(e, "Parete", new Vector3(w / 2 - k / 2, h / 2, 0), new Vector3(k, h, d - 2 * k), wood, t, collider: true);
         // Iron corner bands and a velvet lining.
         foreach (float sx in new[] { -1f, 1f })
             foreach (float sz in new[] { -1f, 1f })
-                Props.Model(e, "Cantonale", MeshBuilder.Box(new Vector3(0.09f, h + 0.01f, 0.09f)), iron.Clone(), new Vector3(sx * (w / 2 - 0.035f), h / 2, sz * (d / 2 - 0.035f)), t);
+                Props.Model(e, "Cantonale", MeshBuilder.Box(new Vector3(0.09f, h + 0.01f, 0.09f)), iron, new Vector3(sx * (w / 2 - 0.035f), h / 2, sz * (d / 2 - 0.035f)), t);
         Props.Model(e, "Velluto", MeshBuilder.Box(new Vector3(w - 2 * k, 0.02f, d - 2 * k)), Palette.Surface(Material.Hex(0x4a1620), TextureKind.Cloth), new Vector3(0, k + 0.01f, 0), t);
 
         // The cover over the mouth, just under the lid: it goes off once the lid is fully open.
@@ -110,10 +114,10 @@ public static class Room36Scene
         lidObj.Transform.LocalPosition = new Vector3(0, h, -d / 2);
         lidObj.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
         var lidSize = new Vector3(w + 0.04f, 0.08f, d + 0.02f);
-        Props.Model(e, "Tavola", MeshBuilder.Box(lidSize), wood.Clone(), new Vector3(0, 0.04f, -d / 2), lidObj.Transform);
+        Props.Model(e, "Tavola", MeshBuilder.Box(lidSize), wood, new Vector3(0, 0.04f, -d / 2), lidObj.Transform);
         foreach (float x in new[] { -w * 0.3f, w * 0.3f })
-            Props.Model(e, "Fascia", MeshBuilder.Box(new Vector3(0.08f, 0.02f, d + 0.04f)), brass.Clone(), new Vector3(x, 0.09f, -d / 2), lidObj.Transform);
-        var clasp = Props.Model(e, "Fermaglio", MeshBuilder.Box(new Vector3(0.16f, 0.18f, 0.03f)), brass.Clone(), new Vector3(0, -0.04f, -d - 0.02f), lidObj.Transform);
+            Props.Model(e, "Fascia", MeshBuilder.Box(new Vector3(0.08f, 0.02f, d + 0.04f)), brass, new Vector3(x, 0.09f, -d / 2), lidObj.Transform);
+        var clasp = Props.Model(e, "Fermaglio", MeshBuilder.Box(new Vector3(0.16f, 0.18f, 0.03f)), brass, new Vector3(0, -0.04f, -d - 0.02f), lidObj.Transform);
         Glyphs.Place(e, "Serratura", Glyphs.SymbolMesh(Symbol.Drop, 0.08f), new Material(Material.Hex(0x15100c)), clasp.Transform, Vector2.Zero, -0.02f, 180);
         var lidBox = lidObj.AddComponent<BoxCollider>();
         lidBox.Center = new Vector3(0, 0.04f, -d / 2);
@@ -141,11 +145,11 @@ public static class Room36Scene
         var ink = new Material(Clues.Paint);
         var t = board.Transform;
         Glyphs.Place(e, "Scatola", Glyphs.SymbolMesh(Symbol.Square, 0.5f), ink, t, new Vector2(0, 0.05f), -0.06f);
-        Glyphs.Place(e, "FrecciaSinistra", Glyphs.Arrow(180, 0.55f), ink.Clone(), t, new Vector2(-0.75f, 0.05f), -0.06f);
-        Glyphs.Place(e, "FrecciaDestra", Glyphs.Arrow(0, 0.55f), ink.Clone(), t, new Vector2(0.75f, 0.05f), -0.06f);
+        Glyphs.Place(e, "FrecciaSinistra", Glyphs.Arrow(180, 0.55f), ink, t, new Vector2(-0.75f, 0.05f), -0.06f);
+        Glyphs.Place(e, "FrecciaDestra", Glyphs.Arrow(0, 0.55f), ink, t, new Vector2(0.75f, 0.05f), -0.06f);
         // A slide line under it: the finger's stroke.
-        Glyphs.Place(e, "Tratto", MeshBuilder.Box(new Vector3(1.8f, 0.05f, Glyphs.Depth)), ink.Clone(), t, new Vector2(0, -0.35f), -0.06f);
-        Glyphs.Place(e, "Dito", Glyphs.SymbolMesh(Symbol.Circle, 0.16f), ink.Clone(), t, new Vector2(0.5f, -0.35f), -0.07f);
+        Glyphs.Place(e, "Tratto", MeshBuilder.Box(new Vector3(1.8f, 0.05f, Glyphs.Depth)), ink, t, new Vector2(0, -0.35f), -0.06f);
+        Glyphs.Place(e, "Dito", Glyphs.SymbolMesh(Symbol.Circle, 0.16f), ink, t, new Vector2(0.5f, -0.35f), -0.07f);
     }
 
     private static void Furnish(Engine e, RoomSpec s)
@@ -153,10 +157,10 @@ public static class Room36Scene
         // Chests and coin sacks along the walls, a candle stand at each side of the table.
         var wood = Palette.Surface(Palette.DoorWood, TextureKind.Wood, 1.2f);
         foreach (var (x, z) in new[] { (s.LeftX + 0.8f, s.BackZ + 1.2f), (s.RightX - 0.8f, s.BackZ + 1.5f), (s.RightX - 0.8f, 3f) })
-            Props.Block(e, "Forziere", new Vector3(x, FloorY + 0.4f, z), new Vector3(1.1f, 0.8f, 0.8f), wood.Clone(), collider: false);
+            Props.Block(e, "Forziere", new Vector3(x, FloorY + 0.4f, z), new Vector3(1.1f, 0.8f, 0.8f), wood, collider: false);
         var sack = Palette.Surface(Material.Hex(0x9a7a50), TextureKind.Cloth);
         foreach (var (x, z) in new[] { (s.LeftX + 0.7f, 1.5f), (s.LeftX + 1.3f, 2.1f) })
-            Props.Model(e, "Sacco", MeshBuilder.Sphere(0.35f, 14), sack.Clone(), new Vector3(x, FloorY + 0.3f, z));
+            Props.Model(e, "Sacco", MeshBuilder.Sphere(0.35f, 14), sack, new Vector3(x, FloorY + 0.3f, z));
         foreach (float dx in new[] { -1.7f, 1.7f })
             Ossuary.Candle(e, new Vector3(BoxAt.X + dx, TableTop, BoxAt.Z + 0.5f), 0.45f);
         Props.PointLight(e, "LuceTavolo", new Vector3(BoxAt.X, TableTop + 2.4f, BoxAt.Z - 0.6f), Palette.CandleLight, 1.3f, 7f, 0.08f);

@@ -9,7 +9,7 @@ namespace Keyhole.Game.Rooms.Room36;
 /// touch, opens the double door, shows the exit arrow and moves the camera back out. No chime plays in
 /// this room. The coin can only be touched once the lid is open and its cover is off.
 /// </summary>
-public class S36_Coin : Script
+public class S36_Coin : RoomManager
 {
     public static readonly Vector3 Outside = new(-1.97f, -2.02f, -8.53f);
     public const float DoorSeconds = 10f;
@@ -17,37 +17,20 @@ public class S36_Coin : Script
     public SceneObject? portaSinistra;
     public SceneObject? portaDestra;
     public SceneObject? cam;
-    public bool finito;
-    private AudioSource? audio;
-    private AudioClip? aperturaporta;
-    private Vector3 iniziale;
-    private Vector3 finale;
-    private RoomLife? life;
 
-    protected override void OnStart()
-    {
-        aperturaporta = LoadClip(Sounds.Aperturaporta);
-        audio = AddAudioSource();
-        audio.Clip = aperturaporta;
-        life = new RoomLife(this);
-        finale = Outside;
-        life.Enter(cam?.Transform, finale);
-        iniziale = life.Iniziale;
-    }
+    /// <summary>The room is solved.</summary>
+    public bool finito => Life.Solved;
+
+    protected override void OnStart() => Life.Enter(cam?.Transform, Outside);
 
     protected override void OnPressed()
     {
         if (!finito) apriPorta();
     }
 
-    public void apriPorta()
+    public void apriPorta() => Life.Solve(() =>
     {
-        if (life == null || finito) return;
-        finito = true;
-        life.Solve(() =>
-        {
-            portaSinistra?.Transform.TweenLocalRotation(new Vector3(0, 90, 0), DoorSeconds);
-            portaDestra?.Transform.TweenLocalRotation(new Vector3(0, -90, 0), DoorSeconds);
-        }, audio);
-    }
+        portaSinistra?.Transform.TweenLocalRotation(new Vector3(0, 90, 0), DoorSeconds);
+        portaDestra?.Transform.TweenLocalRotation(new Vector3(0, -90, 0), DoorSeconds);
+    }, Sounds.Aperturaporta);
 }

@@ -42,7 +42,11 @@ public static class Room40Scene
         TurnPlaque(e, new Vector3(CubeAt.X - 2.5f, 1.9f, CubeAt.Z + 0.6f));
         Furnish(e, shell);
 
-        var (left, right) = DoorPivots.Pair(e, shell.DoorX, 0, shell.FrontZ, shell.DoorWidth, shell.DoorHeight, new Vector3(-90, 0, 0), new Vector3(-90, 0, 0));
+        // Two leaves on hinges whose Z axes stand upright: turning them by (0, 0, 90) and (0, 0, -90)
+        // swings both into the room.
+        float half = shell.DoorWidth / 2;
+        var left = DoorLeaves.Hinged(e, "PortaSinistra", new Vector3(shell.DoorX - half, 0, shell.FrontZ), new Vector3(0, 90, 0), half, shell.DoorHeight, axis: HingeAxis.Z);
+        var right = DoorLeaves.Hinged(e, "PortaDestra", new Vector3(shell.DoorX + half, 0, shell.FrontZ), new Vector3(0, 90, 0), half, shell.DoorHeight, mirrored: true, axis: HingeAxis.Z);
 
         var manager = e.CreateObject("GameManager").AddComponent<S40_Gestore>();
         manager.portaSin = left;
@@ -86,7 +90,7 @@ public static class Room40Scene
         // Front: two arrows curling round, the sign for "turn me".
         var front = Face("FacciaFronte", -Vector3.UnitZ, Vector3.Zero);
         Glyphs.Place(e, "Giro", Glyphs.Arrow(0, 0.5f), gold, front.Transform, new Vector2(0, 0.22f), -0.01f);
-        Glyphs.Place(e, "Giro", Glyphs.Arrow(180, 0.5f), gold.Clone(), front.Transform, new Vector2(0, -0.22f), -0.01f);
+        Glyphs.Place(e, "Giro", Glyphs.Arrow(180, 0.5f), gold, front.Transform, new Vector2(0, -0.22f), -0.01f);
 
         // Right (+X), back (+Z) and left (-X): the symbols of the buttons to raise.
         var raised = Buttons.Where(b => b.up).Select(b => b.symbol).ToArray();
@@ -99,8 +103,8 @@ public static class Room40Scene
         for (int i = 0; i < sides.Length; i++)
         {
             var f = Face(sides[i].name, sides[i].normal, sides[i].euler);
-            Glyphs.Place(e, "Su", Glyphs.Arrow(90, 0.32f), gold.Clone(), f.Transform, new Vector2(0, 0.34f), -0.01f);
-            Glyphs.Place(e, "Simbolo", Glyphs.SymbolMesh(raised[i], 0.5f), ink.Clone(), f.Transform, new Vector2(0, -0.12f), -0.01f);
+            Glyphs.Place(e, "Su", Glyphs.Arrow(90, 0.32f), gold, f.Transform, new Vector2(0, 0.34f), -0.01f);
+            Glyphs.Place(e, "Simbolo", Glyphs.SymbolMesh(raised[i], 0.5f), ink, f.Transform, new Vector2(0, -0.12f), -0.01f);
         }
         Face("FacciaSopra", Vector3.UnitY, new Vector3(90, 0, 0));
         Face("FacciaSotto", -Vector3.UnitY, new Vector3(-90, 0, 0));
@@ -108,7 +112,7 @@ public static class Room40Scene
         // The plinth under the holder, and a light on the cube.
         var stone = Palette.Surface(Palette.Stone, TextureKind.Stone, 0.6f);
         Props.Block(e, "Plinto", new Vector3(CubeAt.X, 0.45f, CubeAt.Z), new Vector3(0.9f, 0.9f, 0.9f), stone, collider: false);
-        Props.Model(e, "Perno", MeshBuilder.Cylinder(0.06f, CubeAt.Y - 0.9f - CubeSize * 0.95f + 0.1f, 10), brass.Clone(), new Vector3(CubeAt.X, 0.9f + (CubeAt.Y - 0.9f - CubeSize * 0.95f) / 2, CubeAt.Z));
+        Props.Model(e, "Perno", MeshBuilder.Cylinder(0.06f, CubeAt.Y - 0.9f - CubeSize * 0.95f + 0.1f, 10), brass, new Vector3(CubeAt.X, 0.9f + (CubeAt.Y - 0.9f - CubeSize * 0.95f) / 2, CubeAt.Z));
         Props.PointLight(e, "LuceCubo", CubeAt + new Vector3(0, 1.6f, -1.6f), Palette.CandleLight, 1.3f, 6f, 0.05f);
         return cube;
     }
@@ -126,8 +130,8 @@ public static class Room40Scene
         for (int i = 0; i < Buttons.Length; i++)
         {
             float x = CubeAt.X + (i - (Buttons.Length - 1) / 2f) * ButtonSpacing;
-            Props.Model(e, "Ghiera", MeshBuilder.Torus(0.2f, 0.03f, 24, 8), iron.Clone(), new Vector3(x, ConsoleTop + 0.01f, ConsoleZ + 0.1f));
-            var b = Props.Model(e, "Bottone", body, red.Clone(), new Vector3(x, ConsoleTop, ConsoleZ + 0.1f));
+            Props.Model(e, "Ghiera", MeshBuilder.Torus(0.2f, 0.03f, 24, 8), iron, new Vector3(x, ConsoleTop + 0.01f, ConsoleZ + 0.1f));
+            var b = Props.Model(e, "Bottone", body, red, new Vector3(x, ConsoleTop, ConsoleZ + 0.1f));
             b.Transform.LocalScale = new Vector3(0.32f, s40_Bottone.DownHeight, 0.32f);
             var box = b.AddComponent<BoxCollider>();
             box.Center = new Vector3(0, 0.5f, 0);
@@ -135,7 +139,7 @@ public static class Room40Scene
             b.AddComponent<s40_Bottone>().corretto = Buttons[i].up;
 
             // The symbol on a small brass plate on the console's top, in front of the button.
-            var plate = Props.Model(e, "Targhetta", MeshBuilder.Box(new Vector3(0.34f, 0.02f, 0.26f)), brass.Clone(), new Vector3(x, ConsoleTop + 0.01f, ConsoleZ - 0.25f));
+            var plate = Props.Model(e, "Targhetta", MeshBuilder.Box(new Vector3(0.34f, 0.02f, 0.26f)), brass, new Vector3(x, ConsoleTop + 0.01f, ConsoleZ - 0.25f));
             var face = e.CreateObject("Incisione", plate.Transform);
             face.Transform.LocalPosition = new Vector3(0, 0.011f, 0);
             face.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
@@ -148,10 +152,10 @@ public static class Room40Scene
     {
         var stone = Palette.Surface(Palette.Stone, TextureKind.Stone, 0.6f);
         Props.Model(e, "Colonna", MeshBuilder.Cylinder(0.22f, 1.0f, 16), stone, floor + new Vector3(0, 0.5f, 0));
-        Props.Model(e, "Conca", MeshBuilder.Cylinder(0.45f, 0.2f, 20), stone.Clone(), floor + new Vector3(0, 1.1f, 0));
+        Props.Model(e, "Conca", MeshBuilder.Cylinder(0.45f, 0.2f, 20), stone, floor + new Vector3(0, 1.1f, 0));
         var coal = new Material(Material.Hex(0x2a1a14), TextureKind.Stone);
         foreach (var (x, z) in new[] { (-0.12f, 0.05f), (0.1f, -0.08f), (0.05f, 0.14f), (-0.05f, -0.15f) })
-            Props.Model(e, "Carbone", MeshBuilder.Sphere(0.1f, 8), coal.Clone(), floor + new Vector3(x, 1.22f, z));
+            Props.Model(e, "Carbone", MeshBuilder.Sphere(0.1f, 8), coal, floor + new Vector3(x, 1.22f, z));
         var fire = e.CreateObject("Fuoco");
         fire.Transform.Position = floor + new Vector3(0, 1.25f, 0);
         var p = fire.AddComponent<ParticleSystem>();
@@ -173,10 +177,10 @@ public static class Room40Scene
         // The mouse: an outline, the split between the buttons and the right one filled.
         Glyphs.Place(e, "Mouse", MeshBuilder.Box(new Vector3(0.3f, 0.44f, Glyphs.Depth)), new Material(Material.Hex(0xb8a77f)), t, new Vector2(-0.25f, 0), -0.045f);
         foreach (var (x, y, w, hgt) in new[] { (-0.4f, 0f, 0.03f, 0.44f), (-0.1f, 0f, 0.03f, 0.44f), (-0.25f, 0.22f, 0.33f, 0.03f), (-0.25f, -0.22f, 0.33f, 0.03f), (-0.25f, 0.07f, 0.3f, 0.025f), (-0.25f, 0.145f, 0.025f, 0.15f) })
-            Glyphs.Place(e, "Tratto", MeshBuilder.Box(new Vector3(w, hgt, Glyphs.Depth)), ink.Clone(), t, new Vector2(x, y), -0.06f);
-        Glyphs.Place(e, "TastoDestro", MeshBuilder.Box(new Vector3(0.12f, 0.13f, Glyphs.Depth)), ink.Clone(), t, new Vector2(-0.18f, 0.145f), -0.06f);
-        Glyphs.Place(e, "Freccia", Glyphs.Arrow(0, 0.3f), ink.Clone(), t, new Vector2(0.3f, 0.18f), -0.06f);
-        Glyphs.Place(e, "Freccia", Glyphs.Arrow(180, 0.3f), ink.Clone(), t, new Vector2(0.3f, -0.18f), -0.06f);
+            Glyphs.Place(e, "Tratto", MeshBuilder.Box(new Vector3(w, hgt, Glyphs.Depth)), ink, t, new Vector2(x, y), -0.06f);
+        Glyphs.Place(e, "TastoDestro", MeshBuilder.Box(new Vector3(0.12f, 0.13f, Glyphs.Depth)), ink, t, new Vector2(-0.18f, 0.145f), -0.06f);
+        Glyphs.Place(e, "Freccia", Glyphs.Arrow(0, 0.3f), ink, t, new Vector2(0.3f, 0.18f), -0.06f);
+        Glyphs.Place(e, "Freccia", Glyphs.Arrow(180, 0.3f), ink, t, new Vector2(0.3f, -0.18f), -0.06f);
         // The stand.
         var wood = Palette.Surface(Palette.Beam, TextureKind.Wood);
         Props.Block(e, "Leggio", new Vector3(at.X, at.Y / 2 - 0.2f, at.Z + 0.05f), new Vector3(0.08f, at.Y - 0.4f, 0.08f), wood, collider: false);
@@ -187,11 +191,11 @@ public static class Room40Scene
         // Star charts on the walls, a globe and a brass telescope on its tripod.
         var parchment = Palette.Surface(Palette.Parchment, TextureKind.Parchment);
         Clues.Plaque(e, "Carta", new Vector3(s.LeftX + 0.05f, 3.2f, 2f), 90, new Vector2(2f, 1.4f), parchment);
-        Clues.Plaque(e, "Carta", new Vector3(s.RightX - 0.05f, 3.2f, 4f), -90, new Vector2(2f, 1.4f), parchment.Clone());
+        Clues.Plaque(e, "Carta", new Vector3(s.RightX - 0.05f, 3.2f, 4f), -90, new Vector2(2f, 1.4f), parchment);
         var brass = Palette.Surface(Palette.Brass, TextureKind.Metal);
         Props.Model(e, "Globo", MeshBuilder.Sphere(0.45f, 20), Palette.Surface(Material.Hex(0x4d6a7a), TextureKind.Parchment), new Vector3(s.LeftX + 1.4f, 1.35f, -1f));
         Props.Model(e, "Sostegno", MeshBuilder.Cylinder(0.08f, 0.9f, 10), brass, new Vector3(s.LeftX + 1.4f, 0.45f, -1f));
-        var tube = Props.Model(e, "Cannocchiale", MeshBuilder.Cylinder(0.1f, 1.4f, 14), brass.Clone(), new Vector3(s.RightX - 1.6f, 1.7f, -0.5f));
+        var tube = Props.Model(e, "Cannocchiale", MeshBuilder.Cylinder(0.1f, 1.4f, 14), brass, new Vector3(s.RightX - 1.6f, 1.7f, -0.5f));
         tube.Transform.EulerAngles = new Vector3(-50, 30, 0);
         foreach (float a in new[] { 0f, 120f, 240f })
         {

@@ -10,7 +10,7 @@ namespace Keyhole.Game.Rooms.Room40;
 /// about all three of its axes; when that turn ends the door sound plays, the exit arrow shows, the two
 /// leaves turn open and the camera moves out. Later presses are ignored.
 /// </summary>
-public class S40_Gestore : Script
+public class S40_Gestore : RoomManager
 {
     public static readonly Vector3 Outside = new(3.23f, 3.1f, -6.88f);
 
@@ -21,25 +21,12 @@ public class S40_Gestore : Script
     public SceneObject? cam;
     public SceneObject? cubo;
     public ParticleSystem? fuoco;
-    private AudioSource? audio;
-    private AudioClip? campanelle;
-    private AudioClip? aperturaporta;
-    private Vector3 iniziale;
-    private Vector3 finale;
-    private RoomLife? life;
 
     protected override void OnStart()
     {
-        campanelle = LoadClip(Sounds.Campanelle);
-        aperturaporta = LoadClip(Sounds.Aperturaporta);
-        audio = AddAudioSource();
-        audio.Clip = aperturaporta;
         pulsanti = FindAll<s40_Bottone>().ToArray();
         foreach (var b in pulsanti) b.OnClicked += handleClick;
-        life = new RoomLife(this);
-        finale = Outside;
-        life.Enter(cam?.Transform, finale);
-        iniziale = life.Iniziale;
+        Life.Enter(cam?.Transform, Outside);
     }
 
     protected override void OnBeforeDestroy()
@@ -59,16 +46,16 @@ public class S40_Gestore : Script
 
     public void apriPorta()
     {
-        if (campanelle != null) audio?.PlayOneShot(campanelle);
+        Life.Chime();
         foreach (var b in pulsanti) b.Transform.TweenScale(Vector3.Zero, 5f);
         fuoco?.Stop();
         if (cubo == null) { Finale(); return; }
         cubo.Transform.TweenTurn(new Vector3(180, 180, 180), 5f).OnComplete(Finale);
     }
 
-    private void Finale() => life?.Solve(() =>
+    private void Finale() => Life.Solve(() =>
     {
         portaSin?.Transform.TweenTurn(new Vector3(0, 0, 90), 5f);
         portaDes?.Transform.TweenTurn(new Vector3(0, 0, -90), 5f);
-    }, audio);
+    }, Sounds.Aperturaporta);
 }
