@@ -34,7 +34,7 @@ public static class Room36Scene
             FloorTexture = TextureKind.Stone, FloorColor = Palette.StoneDark,
         };
         RoomShell.Build(e, shell);
-        var cam = Props.Camera(e, new Vector3(-1.97f, -0.35f, -2.0f), new Vector3(37, 0, 0));
+        var cam = Props.Camera(e, new Vector3(-1.97f, -0.5f, -1.7f), new Vector3(30, 0, 0));
 
         Table(e);
         var box = Box(e, out var lid, out var coin);
