@@ -78,6 +78,7 @@ public static class Room23Scene
         float doorZ = -1f - layout.Depth / 2;
         manager.porta = DoorLeaves.Hinged(e, "Porta", new Vector3(BoardCentre.X + layout.DoorWidth / 2, FloorY, doorZ), new Vector3(0, 90, 0), layout.DoorWidth, layout.DoorHeight, mirrored: true, hingeEuler: Vector3.Zero);
 
+        TiltBoard(e, new Vector3(BoardCentre.X, BoardCentre.Y + Rows * Cell / 2 + 0.85f, BoardCentre.Z + 0.1f));
         Furnish(e, layout);
         Props.ExitArrow(e, new Vector3(BoardCentre.X, FloorY + 0.15f, doorZ - 2.2f), 180);
         Shell.Loader(e);
@@ -161,6 +162,24 @@ public static class Room23Scene
         body.Mass = 0.5f;
         body.Constraints = RigidbodyConstraints.FreezeRotation;
         return o.AddComponent<T>();
+    }
+
+    /// <summary>
+    /// The board over the pipes: a phone tipped to one side between arrows pointing all four ways, and
+    /// the two balls' marks side by side, each over a dot for its goal: tilt, and both go together.
+    /// </summary>
+    private static void TiltBoard(Engine e, Vector3 at)
+    {
+        var board = Clues.Plaque(e, "TavolaInclina", at, 0, new Vector2(2.6f, 0.8f), Palette.Surface(Palette.Parchment, TextureKind.Parchment));
+        var t = board.Transform;
+        var ink = new Material(Clues.Paint);
+        var phone = Glyphs.Place(e, "Telefono", MeshBuilder.Box(new Vector3(0.22f, 0.4f, Glyphs.Depth)), ink, t, new Vector2(-0.7f, 0), -0.05f, -20);
+        Glyphs.Place(e, "Schermo", MeshBuilder.Box(new Vector3(0.16f, 0.3f, Glyphs.Depth)), new Material(Palette.Parchment), phone.Transform, Vector2.Zero, -0.005f);
+        foreach (var (angle, offset) in new[] { (0f, new Vector2(0.3f, 0)), (180f, new Vector2(-0.3f, 0)), (90f, new Vector2(0, 0.28f)), (270f, new Vector2(0, -0.28f)) })
+            Glyphs.Place(e, "Freccia", Glyphs.Arrow(angle, 0.18f), ink, t, new Vector2(-0.7f, 0) + offset, -0.05f);
+        Glyphs.Place(e, "Segno", Glyphs.SymbolMesh(Symbol.Triangle, 0.26f), new Material(Yellow), t, new Vector2(0.45f, 0.1f), -0.05f);
+        Glyphs.Place(e, "Segno", Glyphs.SymbolMesh(Symbol.Circle, 0.26f), new Material(Red), t, new Vector2(0.85f, 0.1f), -0.05f);
+        Glyphs.Place(e, "Tratto", MeshBuilder.Box(new Vector3(0.7f, 0.04f, Glyphs.Depth)), ink, t, new Vector2(0.65f, -0.2f), -0.05f);
     }
 
     private static void Furnish(Engine e, RoomSpec s)
