@@ -58,7 +58,14 @@ public static class Program
             return 1;
         }
         stderr.WriteLine($"keyhole: headless, seed {host.Seed}, profile {host.ProfileFolder}");
+        if (host.TemporaryProfile)
+            stderr.WriteLine($"keyhole: no --profile given: playing on a fresh temporary profile (removed at exit); the player's save is untouched");
+        try { return RunHeadless(cl, host, stdin, stdout); }
+        finally { host.RemoveTemporaryProfile(); }
+    }
 
+    private static int RunHeadless(CommandLine cl, HeadlessHost host, TextReader stdin, TextWriter stdout)
+    {
         if (cl.Automation)
         {
             new AutomationSession(new GameDriver(host)).Run(stdin, stdout);
