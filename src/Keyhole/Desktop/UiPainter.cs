@@ -23,6 +23,7 @@ public sealed class UiPainter
     private static readonly Color Brass = new(222, 184, 102, 255);
     private static readonly Color Cream = new(251, 236, 203, 255);
     private static readonly Color Shadow = new(0, 0, 0, 110);
+    private static readonly Color HintFace = new(46, 32, 22, 242);
 
     private readonly FontSet fonts;
 
@@ -32,6 +33,7 @@ public sealed class UiPainter
     public static readonly IReadOnlyList<string> Sprites = new[]
     {
         "button/new-game", "button/continue", "button/levels", "button/level", "icon/home", "icon/reload",
+        "icon/hint", "icon/close", "panel/hint",
     };
 
     /// <summary>The words on the wide buttons.</summary>
@@ -111,7 +113,13 @@ public sealed class UiPainter
                 break;
             case "icon/home":
             case "icon/reload":
+            case "icon/hint":
+            case "icon/close":
                 RoundIcon(rect, image.Sprite, tint, look, scale);
+                break;
+            case "panel/hint":
+                // Dark wood under cream text: the hint panel reads over any room.
+                Panel(rect, 0.1f, Tinted(HintFace, tint), Tinted(Brass, tint), look, scale);
                 break;
             default:
                 // A sprite this window does not know: a plain panel, so the layout still shows.
@@ -207,7 +215,7 @@ public sealed class UiPainter
         Smooth.Rounded(top, Math.Min(1f, innerRound), new Color((byte)255, (byte)240, (byte)210, (byte)(34 * face.A / 255)));
     }
 
-    private static void RoundIcon(Rectangle r, string sprite, Vector4 tint, Look look, float scale)
+    private void RoundIcon(Rectangle r, string sprite, Vector4 tint, Look look, float scale)
     {
         var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         float radius = Math.Min(r.Width, r.Height) / 2f;
@@ -225,6 +233,19 @@ public sealed class UiPainter
             Raylib.DrawRectangleRec(new Rectangle(c.X - 0.33f * k, c.Y - 0.04f * k, 0.66f * k, 0.46f * k), ink);
             Raylib.DrawRectangleRec(new Rectangle(c.X - 0.1f * k, c.Y + 0.14f * k, 0.2f * k, 0.28f * k), face);
             Raylib.DrawRectangleRec(new Rectangle(c.X + 0.18f * k, c.Y - 0.5f * k, 0.1f * k, 0.25f * k), ink);
+        }
+        else if (sprite == "icon/hint")
+        {
+            // A question mark.
+            float size = 1.15f * k;
+            var m = fonts.Measure("?", size, bold: true);
+            fonts.Draw("?", new Vector2(c.X - m.X / 2f, c.Y - size / 2f), size, true, ink);
+        }
+        else if (sprite == "icon/close")
+        {
+            float d = 0.36f * k, th = Math.Max(2f, 0.16f * k);
+            Smooth.Line(c + new Vector2(-d, -d), c + new Vector2(d, d), th, ink);
+            Smooth.Line(c + new Vector2(-d, d), c + new Vector2(d, -d), th, ink);
         }
         else
         {
