@@ -11,14 +11,19 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
 
 /// <summary>
 /// The root of the on-screen controls. Controls are laid out against a reference screen of
-/// 1280x720 and scaled with the window's height.
+/// 1280x720 and scaled with its smaller side: the window's height on a screen 16:9 or wider, its
+/// width on a narrower one (5:4, portrait), so that controls anchored anywhere stay on screen.
 /// </summary>
 public sealed class Canvas : Component
 {
+    public const float ReferenceWidth = 1280f;
     public const float ReferenceHeight = 720f;
     /// <summary>Canvases draw in this order (higher on top).</summary>
     public int Order { get; set; }
-    public float Scale => Engine.Screen.Height / ReferenceHeight;
+    public float Scale => ScaleFor(Engine.Screen.Width, Engine.Screen.Height);
+
+    /// <summary>The controls' scale on a screen of that size: the smaller of width/1280 and height/720.</summary>
+    public static float ScaleFor(float width, float height) => Math.Min(width / ReferenceWidth, height / ReferenceHeight);
 }
 
 /// <summary>
@@ -62,7 +67,7 @@ public class UIElement : Component
                 var c = t.Object.GetComponent<Canvas>();
                 if (c != null) return c.Scale;
             }
-            return Engine.Screen.Height / Canvas.ReferenceHeight;
+            return Canvas.ScaleFor(Engine.Screen.Width, Engine.Screen.Height);
         }
     }
 

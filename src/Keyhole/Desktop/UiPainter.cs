@@ -13,7 +13,7 @@ namespace Keyhole.Desktop;
 /// image without one is a plain rectangle of its colour. A button's image is lighter while the pointer
 /// hovers it, darker and pushed down a little while pressed (its caption moves with it), and faded
 /// when it cannot be used. Everything is sized from the controls' pixel rectangles, which already
-/// scale with the window's height.
+/// scale with the window's smaller side (<see cref="Canvas.ScaleFor"/>).
 /// <para>Also draws the offline advertising card and banner strips.</para>
 /// </summary>
 public sealed class UiPainter
@@ -300,7 +300,7 @@ public sealed class UiPainter
     {
         string? showing = engine.Ads.Showing;
         if (showing == null) return null;
-        float s = height / Canvas.ReferenceHeight;
+        float s = Canvas.ScaleFor(width, height);
         string title, text;
         float secondsLeft;
         if (engine.Ads is OfflineAdNetwork offline)
@@ -359,7 +359,7 @@ public sealed class UiPainter
         if (engine.Ads is not OfflineAdNetwork offline) return;
         var banners = offline.Banners;
         if (banners.Count == 0) return;
-        float s = height / Canvas.ReferenceHeight;
+        float s = Canvas.ScaleFor(width, height);
         float bh = 26 * s;
         foreach (var pos in banners.Distinct())
         {
