@@ -32,6 +32,8 @@ public sealed class CommandLine
     /// <summary>With --soak: only this room (for replaying a failure).</summary>
     public int? Room { get; private set; }
     public int Actions { get; private set; } = 200;
+    /// <summary>Print the built scenes (build index and name, one a line) and exit.</summary>
+    public bool ListScenes { get; private set; }
 
     private static readonly (string flag, string? value, string help)[] Flags =
     {
@@ -45,6 +47,7 @@ public sealed class CommandLine
         ("--minutes", "M", "with --soak: how long to keep going (default 1)"),
         ("--room", "N", "with --soak: only room N"),
         ("--actions", "N", "with --soak: actions per run (default 200)"),
+        ("--list-scenes", null, "print the build index and name of every built scene, one a line, and exit"),
         ("--help", null, "print this help"),
     };
 
@@ -56,6 +59,7 @@ public sealed class CommandLine
             {
                 "usage: keyhole [--headless [--automation]] [--seed N] [--profile DIR] [--size WxH] [--seconds S]",
                 "       keyhole --soak [--minutes M] [--seed S] [--room N] [--actions N]",
+                "       keyhole --list-scenes",
             };
             foreach (var (flag, value, help) in Flags)
                 lines.Add($"  {(value == null ? flag : flag + " " + value),-18} {help}");
@@ -115,6 +119,7 @@ public sealed class CommandLine
         {
             case "--help": Help = true; break;
             case "--headless": Headless = true; break;
+            case "--list-scenes": ListScenes = true; break;
             case "--automation": Automation = true; break;
             case "--seed":
                 if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))

@@ -20,13 +20,18 @@ public sealed class WindowSmokeTests
 
     public WindowSmokeTests(XServer x) { this.x = x; }
 
-    public static TheoryData<string, string[], string> Scenes => new()
+    /// <summary>Every built scene of the catalogue: home and selection show their title, rooms their level number.</summary>
+    public static TheoryData<string, string[], string> Scenes()
     {
-        { "home", Array.Empty<string>(), "Titolo" },
-        { "selection", new[] { "--scene", "1" }, "Titolo" },
-        { "room01", new[] { "--level", "1" }, "Livello" },
-        { "room02", new[] { "--level", "2" }, "Livello" },
-    };
+        var d = new TheoryData<string, string[], string>
+        {
+            { "home", Array.Empty<string>(), "Titolo" },
+            { "selection", new[] { "--scene", "1" }, "Titolo" },
+        };
+        foreach (var room in Keyhole.Game.Kit.RoomCatalogue.Built)
+            d.Add(room.SceneName.ToLowerInvariant(), new[] { "--level", room.Level.ToString(CultureInfo.InvariantCulture) }, "Livello");
+        return d;
+    }
 
     [WindowTheory]
     [MemberData(nameof(Scenes))]
