@@ -119,7 +119,7 @@ public sealed class UiPainter
                 break;
             case "panel/hint":
                 // Dark wood under cream text: the hint panel reads over any room.
-                Panel(rect, 0.1f, Tinted(HintFace, tint), Tinted(Brass, tint), look, scale);
+                Panel(rect, 0.1f, Tinted(HintFace, tint), Tinted(Brass, tint), look, scale, highlight: false);
                 break;
             default:
                 // A sprite this window does not know: a plain panel, so the layout still shows.
@@ -196,7 +196,7 @@ public sealed class UiPainter
         => Panel(r, 0.28f, Tinted(Wood, tint), Tinted(Brass, tint), look, scale);
 
     /// <summary>A rounded panel: a drop shadow, a brass rim, a wooden face lit from above.</summary>
-    private static void Panel(Rectangle r, float roundness, Color face, Color rim, Look look, float scale)
+    private static void Panel(Rectangle r, float roundness, Color face, Color rim, Look look, float scale, bool highlight = true)
     {
         float border = Math.Max(1.5f, 3f * scale);
         face = Shade(face, look);
@@ -210,6 +210,7 @@ public sealed class UiPainter
         var inner = new Rectangle(r.X + border, r.Y + border, r.Width - 2 * border, r.Height - 2 * border);
         float innerRound = roundness * Math.Min(r.Width, r.Height) / Math.Max(1f, Math.Min(inner.Width, inner.Height));
         Smooth.Rounded(inner, Math.Min(1f, innerRound), face);
+        if (!highlight) return;
         // A soft highlight over the upper half.
         var top = new Rectangle(inner.X + border, inner.Y + border * 0.5f, inner.Width - 2 * border, inner.Height * 0.45f);
         Smooth.Rounded(top, Math.Min(1f, innerRound), new Color((byte)255, (byte)240, (byte)210, (byte)(34 * face.A / 255)));
