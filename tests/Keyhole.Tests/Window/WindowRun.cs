@@ -5,7 +5,8 @@ using System.Text.Json.Nodes;
 namespace Keyhole.Tests.Window;
 
 /// <summary>
-/// A private X server for the window tests: an Xvfb of 1280x720x24 on a free display number, started
+/// A private X server for the window tests: an Xvfb of 1920x1280x24 (room for 5:4 and portrait
+/// windows) on a free display number, started
 /// once for the test class and stopped with it. Tests that need it are marked <see cref="WindowFactAttribute"/>
 /// or <see cref="WindowTheoryAttribute"/>, which skip (saying why) on a machine with no Xvfb.
 /// </summary>
@@ -29,7 +30,7 @@ public sealed class XServer : IDisposable
                 RedirectStandardOutput = true,
                 UseShellExecute = false,
             };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1920x1280x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();

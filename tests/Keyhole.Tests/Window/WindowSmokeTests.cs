@@ -97,7 +97,7 @@ public sealed class WindowSmokeTests
     // ------------------------------------------------------------------ reading the pictures
 
     /// <summary>Many colours, and none of them covering most of the picture.</summary>
-    private static void AssertNotBlank(Png png, string what)
+    internal static void AssertNotBlank(Png png, string what)
     {
         var counts = new Dictionary<int, int>();
         for (int y = 0; y < png.Height; y++)
@@ -112,7 +112,7 @@ public sealed class WindowSmokeTests
         Assert.True(n < total * 0.25, $"{what}: colour #{top:x6} covers {100.0 * n / total:0}% of the picture");
     }
 
-    private static (int inside, int white) CountWhite(Png png, JsonNode rect)
+    internal static (int inside, int white) CountWhite(Png png, JsonNode rect)
     {
         double rx = (double)rect["x"]!, ry = (double)rect["y"]!, rw = (double)rect["width"]!, rh = (double)rect["height"]!;
         int x0 = Math.Max(0, (int)rx), x1 = Math.Min(png.Width, (int)(rx + rw));
