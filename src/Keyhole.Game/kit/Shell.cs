@@ -96,7 +96,10 @@ public static class Shell
         var hint = button.Object.AddComponent<UI_Hint>();
         button.OnClick.Add(hint.Next);
 
-        var canvas = Canvas(e, "CanvasHint", 20).Transform;
+        var canvasObj = Canvas(e, "CanvasHint", 20);
+        // On a narrow window the panel takes most of the width, so its words stay readable.
+        canvasObj.GetComponent<Canvas>()!.FitWidth = 800;
+        var canvas = canvasObj.Transform;
         var panelObj = e.CreateObject("PannelloHint", canvas);
         var panel = panelObj.AddComponent<UIImage>();
         panel.Anchor(0.5f, 1, 0, -100, 760, 250);
