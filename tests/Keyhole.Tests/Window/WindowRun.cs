@@ -83,9 +83,12 @@ public sealed class XServer : IDisposable
     }
 
     /// <summary>The Xvfb binary, or null.</summary>
-    public static string? XvfbPath =>
+    public static string? XvfbPath => Which("Xvfb");
+
+    /// <summary>A program on the PATH, or null.</summary>
+    public static string? Which(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
-            .Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
+            .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 
     /// <summary>Null when the window tests can run here, else why not.</summary>
     public static string? WhyNot()
@@ -111,6 +114,19 @@ public sealed class XServer : IDisposable
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute() { if (XServer.WhyNot() is string why) Skip = why; }
+
+    /// <summary>A program on the PATH the test also needs (an X client such as xdotool); skipped without it.</summary>
+    public string? Needs
+    {
+        get => needs;
+        set
+        {
+            needs = value;
+            if (Skip == null && value != null && XServer.Which(value) == null) Skip = $"{value} is not installed";
+        }
+    }
+
+    private string? needs;
 }
 
 public sealed class WindowTheoryAttribute : TheoryAttribute

@@ -8,6 +8,7 @@ namespace Keyhole.Tests.Window;
 /// <summary>
 /// The real window in shapes other than 16:9: a narrow 640x720 level selection shows all forty
 /// buttons, and room 14 in a 1280x1024 window can be solved (its right arm used to lie off screen).
+/// And the hint panel opened by a real key press from an X client.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class WindowShapeTests
@@ -61,6 +62,42 @@ public sealed class WindowShapeTests
         Assert.Equal(0, run.WaitForExit());
         Assert.Equal(Keyhole.Game.Flow.LevelLoader.BuildIndexOf(11), (int)scene["index"]!);
         Assert.Equal(11, stored);
+    }
+
+    [WindowFact(Needs = "xdotool")]
+    public void The_H_key_pressed_in_the_window_opens_the_hint_panel()
+    {
+        string xdotool = XServer.Which("xdotool")!;
+        using var run = new WindowRun(x, "--level", "1", "--screenshot", "hint.png", "--after", "3");
+        string? window = null;
+        for (var until = DateTime.UtcNow.AddSeconds(30); window == null && DateTime.UtcNow < until; Thread.Sleep(100))
+            window = Tool(xdotool, "search", "--name", "^Keyhole$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+        Assert.True(window != null, $"the window did not appear\n{run.Stderr}");
+        Tool(xdotool, "key", "--window", window!, "h");
+        Assert.Equal(0, run.WaitForExit());
+
+        // The panel's dark face over the top middle of the picture (760x250 at 100 px from the top).
+        var png = Png.Load(run.PathOf("hint.png"));
+        int dark = 0, all = 0;
+        for (int py = 110; py < 340; py += 4)
+            for (int px = 270; px < 1010; px += 4)
+            {
+                all++;
+                var (r, g, b, _) = png[px, py];
+                if (Math.Abs(r - 46) <= 12 && Math.Abs(g - 32) <= 12 && Math.Abs(b - 22) <= 12) dark++;
+            }
+        Assert.True(dark > all / 2, $"the hint panel is not on screen: {dark} of {all} pixels have its colour");
+    }
+
+    private string Tool(string exe, params string[] args)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = x.Display;
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10_000);
+        return output;
     }
 
     /// <summary>
