@@ -40,7 +40,7 @@ public sealed class CommandLine
         ("--headless", null, "run without a window"),
         ("--automation", null, "answer automation commands on stdin, one JSON line each on stdout"),
         ("--seed", "N", "seed of the game's random numbers"),
-        ("--profile", "DIR", "folder of the saved progress (headless default: a fresh temporary one; window: the user's data folder)"),
+        ("--profile", "DIR", "folder of the saved progress (headless: a fresh temporary one unless given)"),
         ("--size", "WxH", "screen size in pixels (default 1280x720)"),
         ("--seconds", "S", "with --headless alone: run S seconds of game, then exit (default 10)"),
         ("--soak", null, "random player input in every built room; prints each failure with its seed"),
