@@ -29,9 +29,6 @@ public sealed class Camera : Component
     /// <summary>Width over height of the screen.</summary>
     public float Aspect => (float)Frame().aspect;
 
-    /// <summary>The vertical field of view the screen sees now, in degrees (wider than set on a narrow screen).</summary>
-    public float VerticalFieldOfView => (float)(Math.Atan(Frame().tan) * 360.0 / Math.PI);
-
     /// <summary>
     /// tan(half the vertical field of view) seen on a screen of that aspect: the field of view as set
     /// (clamped to 0.001..179.9 degrees) when the screen is at least 16:9, else widened so that the
