@@ -49,7 +49,8 @@ public class S11_incudine : Script
 
     protected override void OnCollisionBegin(SceneObject other)
     {
-        if (other.Tag != "Bottone") return;
+        // Six strikes open the trapdoor; more would turn it past open.
+        if (other.Tag != "Bottone" || colpi >= 6) return;
         if (knock != null) audio?.PlayOneShot(knock);
         p?.Play();
         colpi++;
