@@ -77,9 +77,9 @@ public static class RoomCatalogue
         Planned(20, 12),
         Planned(21, 21),
         Planned(22, 39),
-        Planned(23, 36),
+        Room(23, 36, Rooms.Room23.Room23Scene.Build, Rooms.Room23.Room23Hints.Steps, Gestures.Tilt),
         Planned(24, 26),
-        Planned(25, 27),
+        Room(25, 27, Rooms.Room25.Room25Scene.Build, Rooms.Room25.Room25Hints.Steps, Gestures.Tap),
         Planned(26, 17),
         Planned(27, 18),
         Planned(28, 29),
@@ -90,11 +90,11 @@ public static class RoomCatalogue
         Planned(33, 19),
         Room(34, 28, Rooms.Room34.Room34Scene.Build, Rooms.Room34.Room34Hints.Steps, Gestures.Tap),
         Room(35, 20, Rooms.Room35.Room35Scene.Build, Rooms.Room35.Room35Hints.Steps, Gestures.Tap),
-        Planned(36, 13),
+        Room(36, 13, Rooms.Room36.Room36Scene.Build, Rooms.Room36.Room36Hints.Steps, Gestures.Tap | Gestures.Drag),
         Planned(37, 37),
         Planned(38, 33),
         Room(39, 30, Rooms.Room39.Room39Scene.Build, Rooms.Room39.Room39Hints.Steps, Gestures.Tap),
-        Planned(40, 31),
+        Room(40, 31, Rooms.Room40.Room40Scene.Build, Rooms.Room40.Room40Hints.Steps, Gestures.Tap | Gestures.Turn),
     };
 
     public static IEnumerable<RoomEntry> Built => All.Where(r => r.IsBuilt);

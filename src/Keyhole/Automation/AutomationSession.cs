@@ -28,6 +28,7 @@ public sealed partial class AutomationSession
         ("get", "get <selector> <field>"),
         ("let", "let <name> <selector> <field>"),
         ("tap", "tap <selector>"),
+        ("hint", "hint"),
         ("press", "press <selector> | press <x> <y>"),
         ("move", "move <x> <y>"),
         ("release", "release"),
@@ -100,6 +101,7 @@ public sealed partial class AutomationSession
                 return answer;
             }
             case "tap": Count(cmd, a, 1); return d.Tap(a[0]);
+            case "hint": Count(cmd, a, 0); return d.Hint();
             case "press":
                 if (a.Count == 1) return d.Press(a[0]);
                 Count(cmd, a, 2);
