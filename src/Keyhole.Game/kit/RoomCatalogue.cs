@@ -91,7 +91,7 @@ public static class RoomCatalogue
         Planned(34, 28),
         Planned(35, 20),
         Planned(36, 13),
-        Planned(37, 37),
+        Room(37, 37, Rooms.Room37.Room37Scene.Build, Rooms.Room37.Room37Hints.Steps, Gestures.Tap),
         Planned(38, 33),
         Planned(39, 30),
         Planned(40, 31),
