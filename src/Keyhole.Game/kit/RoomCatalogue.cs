@@ -80,7 +80,7 @@ public static class RoomCatalogue
         Planned(23, 36),
         Planned(24, 26),
         Planned(25, 27),
-        Planned(26, 17),
+        Room(26, 17, Rooms.Room26.Room26Scene.Build, Rooms.Room26.Room26Hints.Steps, Gestures.Tap),
         Planned(27, 18),
         Planned(28, 29),
         Planned(29, 22),

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Keyhole.Game.Kit;
+using Keyhole.Platform;
+
+namespace Keyhole.Game.Rooms.Room26;
+
+/// <summary>
+/// Room 26's manager: after every tap it compares the four dice with the faces the tablet asks
+/// for; the first time they all match the dice shrink, and when the first has shrunk the door
+/// swings out and the camera backs away. The finale runs once: dice that come round to the answer
+/// again later only turn.
+/// </summary>
+public class S26_Gestore : Script
+{
+    public S26_Dado[] dadi = Array.Empty<S26_Dado>();
+    private readonly int[] posizioniCorrette = { 5, 0, 3, 4 };
+    public SceneObject? portaSin;
+    public SceneObject? portaDes;
+    public SceneObject? cam;
+    private AudioSource? audio;
+    private AudioClip? campanelle;
+    private AudioClip? aperturaporta;
+    private AudioClip? ingresso;
+    private Vector3 iniziale;
+    private Vector3 finale;
+    /// <summary>The dice have matched once; the finale is under way or done.</summary>
+    private bool finito;
+
+    public static readonly Vector3 Fuori = new(-0.2f, 4.84f, 11.02f);
+
+    private RoomLife? life;
+
+    protected override void OnStart()
+    {
+        campanelle = LoadClip(Sounds.Campanelle);
+        aperturaporta = LoadClip(Sounds.Aperturaporta);
+        life = new RoomLife(this);
+        life.Enter(cam?.Transform, Fuori);
+        audio = life.Audio;
+        ingresso = life.Ingresso;
+        iniziale = life.Iniziale;
+        finale = life.Finale;
+    }
+
+    public void Check()
+    {
+        if (finito || dadi.Length == 0) return;
+        for (int i = 0; i < dadi.Length; i++)
+            if (i >= posizioniCorrette.Length || dadi[i].SideValueCheck() != posizioniCorrette[i]) return;
+        finito = true;
+        if (campanelle != null) audio?.PlayOneShot(campanelle);
+        for (int i = 1; i < dadi.Length; i++) dadi[i].Transform.TweenScale(new Vector3(0.2f), 5f);
+        dadi[0].Transform.TweenScale(new Vector3(0.2f), 5f).OnComplete(apri);
+    }
+
+    private void apri()
+    {
+        if (aperturaporta != null) audio?.PlayOneShot(aperturaporta);
+        life?.Solve(() =>
+        {
+            portaSin?.Transform.TweenTurn(new Vector3(0, 90, 0), 5f);
+            portaDes?.Transform.TweenTurn(new Vector3(0, -90, 0), 5f);
+        });
+    }
+}
