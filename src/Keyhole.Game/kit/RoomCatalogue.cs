@@ -92,7 +92,7 @@ public static class RoomCatalogue
         Planned(35, 20),
         Planned(36, 13),
         Room(37, 37, Rooms.Room37.Room37Scene.Build, Rooms.Room37.Room37Hints.Steps, Gestures.Tap),
-        Planned(38, 33),
+        Room(38, 33, Rooms.Room38.Room38Scene.Build, Rooms.Room38.Room38Hints.Steps, Gestures.Tap),
         Planned(39, 30),
         Planned(40, 31),
     };
