@@ -86,7 +86,7 @@ public static class RoomCatalogue
         Planned(29, 22),
         Planned(30, 32),
         Planned(31, 23),
-        Planned(32, 14),
+        Room(32, 14, Rooms.Room32.Room32Scene.Build, Rooms.Room32.Room32Hints.Steps, Gestures.Tap | Gestures.Keys),
         Planned(33, 19),
         Planned(34, 28),
         Planned(35, 20),
