@@ -82,7 +82,7 @@ public static class RoomCatalogue
         Planned(25, 27),
         Room(26, 17, Rooms.Room26.Room26Scene.Build, Rooms.Room26.Room26Hints.Steps, Gestures.Tap),
         Planned(27, 18),
-        Planned(28, 29),
+        Room(28, 29, Rooms.Room28.Room28Scene.Build, Rooms.Room28.Room28Hints.Steps, Gestures.Tap),
         Planned(29, 22),
         Planned(30, 32),
         Planned(31, 23),
