@@ -72,3 +72,22 @@ public class GlyphTests
         Assert.Throws<ArgumentException>(() => Kit.Glyphs.Digits("1a", 1));
     }
 }
+
+public class SceneRandomTests
+{
+    [Fact]
+    public void A_room_draws_the_same_whether_loaded_directly_or_reached_through_the_game()
+    {
+        using var direct = new Play(seed: 4, startScene: 5);
+        direct.Step(0.1);
+        int first = direct.Engine.Random.Range(0, 1_000_000);
+
+        using var walked = new Play(seed: 4);
+        walked.Engine.Random.Range(0, 10);          // draws made on the home screen...
+        walked.Load(3);
+        walked.Engine.Random.Range(0, 10);          // ...and in another room
+        walked.Load(5);
+        walked.Step(0.1);
+        Assert.Equal(first, walked.Engine.Random.Range(0, 1_000_000));
+    }
+}
