@@ -64,8 +64,9 @@ public static class Room38Scene
             var groove = e.CreateObject($"Scanalatura{row + 1}", back.Transform);
             groove.Transform.LocalPosition = new Vector3(0.08f, y, 0);
             Props.Model(e, "Canale", MeshBuilder.Box(new Vector3(1.3f, 0.2f, 0.02f)), channel.Clone(), new Vector3(0.04f, 0, -0.05f), groove.Transform);
-            for (int stop = 0; stop < 4; stop++)
-                Glyphs.Place(e, "Numero", Glyphs.Roman(stop + 1, 0.1f), ink.Clone(), groove.Transform, new Vector2(S38_Bottone.Fermata(stop), 0.19f), -0.05f);
+            // The stops' numerals, I to IV, carved over the groove as one piece.
+            var numerals = Enumerable.Range(0, 4).Select(stop => Compose.Part(Glyphs.Roman(stop + 1, 0.1f), new Vector3(S38_Bottone.Fermata(stop), 0.19f, -0.05f)));
+            Props.Model(e, "Numeri", Compose.Join(numerals), ink.Clone(), Vector3.Zero, groove.Transform);
             var slider = Props.Block(e, $"Pietra{row + 1}", new Vector3(S38_Bottone.Fermata(0), 0, -0.14f), new Vector3(0.26f, 0.26f, 0.18f), stone.Clone(), groove.Transform, collider: true);
             slider.AddComponent<S38_Bottone>().corretto = Bersagli[row];
         }
@@ -80,20 +81,23 @@ public static class Room38Scene
         tablet.Transform.LocalScale = new Vector3(Enlarge);
         var ink = new Material(Clues.Paint);
         var stone = new Material(Material.Hex(0xc9bfae)) { Emission = new Vector3(0.08f, 0.07f, 0.05f) };
+        // Everything drawn in ink is one piece; the target stones stand apart.
+        var drawing = new List<(Mesh, Matrix4x4)>();
         for (int row = 0; row < Bersagli.Length; row++)
         {
             float y = Row(row);
-            Props.Model(e, "Canale", MeshBuilder.Box(new Vector3(1.3f, 0.05f, 0.02f)), ink.Clone(), new Vector3(0.12f, y, -0.05f), tablet.Transform);
+            drawing.Add(Compose.Part(MeshBuilder.Box(new Vector3(1.3f, 0.05f, 0.02f)), new Vector3(0.12f, y, -0.05f)));
             for (int stop = 0; stop < 4; stop++)
             {
                 float x = 0.08f + S38_Bottone.Fermata(stop);
-                Glyphs.Place(e, "Numero", Glyphs.Roman(stop + 1, 0.1f), ink.Clone(), tablet.Transform, new Vector2(x, y + 0.19f), -0.05f);
+                drawing.Add(Compose.Part(Glyphs.Roman(stop + 1, 0.1f), new Vector3(x, y + 0.19f, -0.05f)));
                 if (stop == Bersagli[row])
                     Props.Model(e, $"Bersaglio{row + 1}", MeshBuilder.Box(new Vector3(0.22f, 0.22f, 0.04f)), stone.Clone(), new Vector3(x, y, -0.08f), tablet.Transform);
                 else
-                    Props.Model(e, "Tacca", MeshBuilder.Box(new Vector3(0.04f, 0.12f, 0.02f)), ink.Clone(), new Vector3(x, y, -0.06f), tablet.Transform);
+                    drawing.Add(Compose.Part(MeshBuilder.Box(new Vector3(0.04f, 0.12f, 0.02f)), new Vector3(x, y, -0.06f)));
             }
         }
+        Props.Model(e, "Disegno", Compose.Join(drawing), ink, Vector3.Zero, tablet.Transform);
     }
 
     private static void Furnish(Engine e, RoomSpec s)
