@@ -53,9 +53,8 @@ public static class Room26Scene
         // The left leaf turns +90 and the right one -90 about their own Y axes; both hang with that
         // axis pointing down, so those turns swing them out into the corridor.
         float half = shell.DoorWidth / 2;
-        var down = -Vector3.UnitY;
-        manager.portaSin = DoorWing.Build(e, "PortaSinistra", new Vector3(shell.DoorX - half, 0, shell.FrontZ), new Vector3(180, 0, 0), Vector3.UnitX, down, half, shell.DoorHeight);
-        manager.portaDes = DoorWing.Build(e, "PortaDestra", new Vector3(shell.DoorX + half, 0, shell.FrontZ), new Vector3(180, 0, 0), -Vector3.UnitX, down, half, shell.DoorHeight);
+        manager.portaSin = DoorLeaves.Hinged(e, "PortaSinistra", new Vector3(shell.DoorX - half, 0, shell.FrontZ), new Vector3(0, -90, 0), half, shell.DoorHeight, mirrored: true, hingeEuler: new Vector3(180, 0, 0));
+        manager.portaDes = DoorLeaves.Hinged(e, "PortaDestra", new Vector3(shell.DoorX + half, 0, shell.FrontZ), new Vector3(0, -90, 0), half, shell.DoorHeight, hingeEuler: new Vector3(180, 0, 0));
 
         // The exit arrow hangs upright in the doorway, where the tablet does not hide it from the camera.
         var arrow = Props.ExitArrow(e, new Vector3(shell.DoorX, 2.4f, shell.FrontZ - 0.7f), 0);
@@ -73,7 +72,7 @@ public static class Room26Scene
         {
             var face = e.CreateObject("Faccia" + (k + 1), die.Transform);
             face.Transform.LocalEulerAngles = FacingEuler(TopFace[k]);
-            Glyphs.Place(e, "Puntini", Glyphs.Pips(k + 1, DieSize * 0.9f), ink.Clone(), face.Transform, Vector2.Zero, -DieSize / 2 - 0.004f);
+            Glyphs.Place(e, "Puntini", Glyphs.Pips(k + 1, DieSize * 0.9f), ink, face.Transform, Vector2.Zero, -DieSize / 2 - 0.004f);
         }
         return die.AddComponent<S26_Dado>();
     }
@@ -98,8 +97,8 @@ public static class Room26Scene
         var ink = new Material(Clues.Paint);
         for (int i = 0; i < TabletPips.Length; i++)
         {
-            var sq = Props.Model(e, "Faccia", MeshBuilder.Box(new Vector3(0.72f, 0.72f, 0.03f)), ivory.Clone(), new Vector3((i - 1.5f) * 0.85f, 0, -0.055f), tablet.Transform);
-            Glyphs.Place(e, $"Puntini{TabletPips[i]}", Glyphs.Pips(TabletPips[i], 0.66f), ink.Clone(), sq.Transform, Vector2.Zero, -0.02f);
+            var sq = Props.Model(e, "Faccia", MeshBuilder.Box(new Vector3(0.72f, 0.72f, 0.03f)), ivory, new Vector3((i - 1.5f) * 0.85f, 0, -0.055f), tablet.Transform);
+            Glyphs.Place(e, $"Puntini{TabletPips[i]}", Glyphs.Pips(TabletPips[i], 0.66f), ink, sq.Transform, Vector2.Zero, -0.02f);
         }
     }
 
@@ -110,7 +109,7 @@ public static class Room26Scene
         Props.Block(e, "Panno", top + new Vector3(0, 0.005f, 0), new Vector3(3.8f, 0.01f, 1.3f), Palette.Surface(Material.Hex(0x2f5a3a), TextureKind.Cloth), collider: false);
         foreach (float x in new[] { -1.9f, 1.9f })
             foreach (float z in new[] { -0.6f, 0.6f })
-                Props.Block(e, "Gamba", new Vector3(top.X + x, (top.Y - 0.1f) / 2, top.Z + z), new Vector3(0.14f, top.Y - 0.1f, 0.14f), wood.Clone(), collider: false);
+                Props.Block(e, "Gamba", new Vector3(top.X + x, (top.Y - 0.1f) / 2, top.Z + z), new Vector3(0.14f, top.Y - 0.1f, 0.14f), wood, collider: false);
         // A hanging lamp over the table.
         var iron = Palette.Surface(Palette.Iron, TextureKind.Metal);
         Props.Model(e, "Catena", MeshBuilder.Cylinder(0.03f, 1.5f, 6), iron, new Vector3(top.X, 6.25f, top.Z));

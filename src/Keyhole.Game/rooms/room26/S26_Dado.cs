@@ -17,7 +17,7 @@ public class S26_Dado : Script
         new(90, 0, 0), new(0, 0, 0), new(180, 0, 0), new(270, 0, 0), new(180, 90, -90), new(0, 90, -90),
     };
     /// <summary>Wired in the scene to the manager's check.</summary>
-    public List<Action> click = new();
+    public SceneEvent click = new();
     private AudioSource? audio;
     private AudioClip? ruota;
 
@@ -36,7 +36,7 @@ public class S26_Dado : Script
         if (ruota != null) audio?.PlayOneShot(ruota);
         numCurrente = numCurrente + 1 > 5 ? 0 : numCurrente + 1;
         Transform.TweenRotation(posizioni[numCurrente], 2f);
-        foreach (var h in click.ToArray()) h();
+        click.Invoke();
     }
 
     public int SideValueCheck() => numCurrente;

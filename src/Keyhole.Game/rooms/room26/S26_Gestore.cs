@@ -10,37 +10,19 @@ namespace Keyhole.Game.Rooms.Room26;
 /// swings out and the camera backs away. The finale runs once: dice that come round to the answer
 /// again later only turn.
 /// </summary>
-public class S26_Gestore : Script
+public class S26_Gestore : RoomManager
 {
     public S26_Dado[] dadi = Array.Empty<S26_Dado>();
     private readonly int[] posizioniCorrette = { 5, 0, 3, 4 };
     public SceneObject? portaSin;
     public SceneObject? portaDes;
     public SceneObject? cam;
-    private AudioSource? audio;
-    private AudioClip? campanelle;
-    private AudioClip? aperturaporta;
-    private AudioClip? ingresso;
-    private Vector3 iniziale;
-    private Vector3 finale;
     /// <summary>The dice have matched once; the finale is under way or done.</summary>
     private bool finito;
 
     public static readonly Vector3 Fuori = new(-0.2f, 4.84f, 11.02f);
 
-    private RoomLife? life;
-
-    protected override void OnStart()
-    {
-        campanelle = LoadClip(Sounds.Campanelle);
-        aperturaporta = LoadClip(Sounds.Aperturaporta);
-        life = new RoomLife(this);
-        life.Enter(cam?.Transform, Fuori);
-        audio = life.Audio;
-        ingresso = life.Ingresso;
-        iniziale = life.Iniziale;
-        finale = life.Finale;
-    }
+    protected override void OnStart() => Life.Enter(cam?.Transform, Fuori);
 
     public void Check()
     {
@@ -48,18 +30,14 @@ public class S26_Gestore : Script
         for (int i = 0; i < dadi.Length; i++)
             if (i >= posizioniCorrette.Length || dadi[i].SideValueCheck() != posizioniCorrette[i]) return;
         finito = true;
-        if (campanelle != null) audio?.PlayOneShot(campanelle);
+        Life.Chime();
         for (int i = 1; i < dadi.Length; i++) dadi[i].Transform.TweenScale(new Vector3(0.2f), 5f);
         dadi[0].Transform.TweenScale(new Vector3(0.2f), 5f).OnComplete(apri);
     }
 
-    private void apri()
+    private void apri() => Life.Solve(() =>
     {
-        if (aperturaporta != null) audio?.PlayOneShot(aperturaporta);
-        life?.Solve(() =>
-        {
-            portaSin?.Transform.TweenTurn(new Vector3(0, 90, 0), 5f);
-            portaDes?.Transform.TweenTurn(new Vector3(0, -90, 0), 5f);
-        });
-    }
+        portaSin?.Transform.TweenTurn(new Vector3(0, 90, 0), 5f);
+        portaDes?.Transform.TweenTurn(new Vector3(0, -90, 0), 5f);
+    }, Sounds.Aperturaporta);
 }

@@ -55,9 +55,8 @@ public static class Room28Scene
         manager.puzzle2 = p2.ToArray();
 
         float half = shell.DoorWidth / 2, wallZ = shell.FrontZ;
-        var down = -Vector3.UnitY;
-        manager.portaSin = DoorWing.Build(e, "PortaSinistra", new Vector3(shell.DoorX - half, 0, wallZ), new Vector3(180, 0, 0), Vector3.UnitX, down, half, shell.DoorHeight);
-        manager.portaDes = DoorWing.Build(e, "PortaDestra", new Vector3(shell.DoorX + half, 0, wallZ), new Vector3(180, 0, 0), -Vector3.UnitX, down, half, shell.DoorHeight);
+        manager.portaSin = DoorLeaves.Hinged(e, "PortaSinistra", new Vector3(shell.DoorX - half, 0, wallZ), new Vector3(0, -90, 0), half, shell.DoorHeight, mirrored: true, hingeEuler: new Vector3(180, 0, 0));
+        manager.portaDes = DoorLeaves.Hinged(e, "PortaDestra", new Vector3(shell.DoorX + half, 0, wallZ), new Vector3(0, -90, 0), half, shell.DoorHeight, hingeEuler: new Vector3(180, 0, 0));
 
         var panels = Panels(e, new Vector3(shell.DoorX, 0, wallZ - 0.3f));
         (manager.t1, manager.t2, manager.t3, manager.t4, manager.t5, manager.t6, manager.t7, manager.t8, manager.t9) =
@@ -85,7 +84,7 @@ public static class Room28Scene
         {
             var face = e.CreateObject("Faccia" + sign, o.Transform);
             face.Transform.LocalEulerAngles = FacingEuler(normal);
-            var paint = sign == Symbol.Star ? Palette.Glow(Palette.Brass, 0.9f) : ink.Clone();
+            var paint = sign == Symbol.Star ? Palette.Glow(Palette.Brass, 0.9f) : ink;
             Glyphs.Place(e, "Segno", Glyphs.SymbolMesh(sign, 0.72f), paint, face.Transform, Vector2.Zero, -0.505f);
         }
         return o;
@@ -106,7 +105,7 @@ public static class Room28Scene
     {
         var stone = Palette.Surface(Palette.Stone, TextureKind.Stone, 0.6f);
         Props.Block(e, "Piedistallo", new Vector3(top.X, top.Y / 2 - 0.1f, top.Z), new Vector3(0.5f, top.Y - 0.2f, 0.5f), stone, collider: false);
-        Props.Block(e, "Capitello", new Vector3(top.X, top.Y - 0.15f, top.Z), new Vector3(0.7f, 0.1f, 0.7f), stone.Clone(), collider: false);
+        Props.Block(e, "Capitello", new Vector3(top.X, top.Y - 0.15f, top.Z), new Vector3(0.7f, 0.1f, 0.7f), stone, collider: false);
     }
 
     /// <summary>Nine stone panels walling up the doorway, three by three, each fading on its own material.</summary>
@@ -152,7 +151,7 @@ public static class Room28Scene
         var wheel = e.CreateObject("Lampadario");
         wheel.Transform.Position = new Vector3(s.Center.X, 5.2f, cubesZ);
         Props.Model(e, "Anello", MeshBuilder.Torus(1.2f, 0.05f), iron, Vector3.Zero, wheel.Transform);
-        Props.Model(e, "Catena", MeshBuilder.Cylinder(0.03f, s.Height - 5.2f, 6), iron.Clone(), new Vector3(0, (s.Height - 5.2f) / 2, 0), wheel.Transform);
+        Props.Model(e, "Catena", MeshBuilder.Cylinder(0.03f, s.Height - 5.2f, 6), iron, new Vector3(0, (s.Height - 5.2f) / 2, 0), wheel.Transform);
         for (int i = 0; i < 6; i++)
         {
             float a = i * MathF.PI / 3;
@@ -165,6 +164,6 @@ public static class Room28Scene
         var glass = Palette.Glow(new Vector4(0.45f, 0.55f, 0.8f, 1f), 0.5f);
         foreach (float x in new[] { s.LeftX + 0.05f, s.RightX - 0.05f })
             foreach (float z in new[] { s.Center.Z - 4f, s.Center.Z + 2f })
-                Props.Block(e, "Finestra", new Vector3(x, 10f, z), new Vector3(0.06f, 2.2f, 0.7f), glass.Clone(), collider: false);
+                Props.Block(e, "Finestra", new Vector3(x, 10f, z), new Vector3(0.06f, 2.2f, 0.7f), glass, collider: false);
     }
 }

@@ -10,7 +10,7 @@ namespace Keyhole.Game.Rooms.Room28;
 /// last has gone the cubes vanish, the door swings out, the exit arrow and its lamp appear and the
 /// camera backs away. The finale runs once, however many cubes finish their moves together.
 /// </summary>
-public class S28_gestore : Script
+public class S28_gestore : RoomManager
 {
     public Puzzle1[] puzzle1 = Array.Empty<Puzzle1>();
     public Puzzle2[] puzzle2 = Array.Empty<Puzzle2>();
@@ -20,40 +20,21 @@ public class S28_gestore : Script
     public SceneObject? freccia;
     public SceneObject? cubi;
     public SceneObject? t1, t2, t3, t4, t5, t6, t7, t8, t9;
-    private AudioSource? audio;
-    private AudioClip? campanelle;
-    private AudioClip? aperturaporta;
-    private AudioClip? ingresso;
-    private Vector3 iniziale;
-    private Vector3 finale;
     /// <summary>Every cube has been home once; the finale is under way or done.</summary>
     private bool finito;
 
     public static readonly Vector3 Fuori = new(-0.9f, 14.2f, -11.02f);
 
-    private RoomLife? life;
-
-    protected override void OnStart()
-    {
-        campanelle = LoadClip(Sounds.Campanelle);
-        aperturaporta = LoadClip(Sounds.Aperturaporta);
-        life = new RoomLife(this);
-        life.Enter(cam?.Transform, Fuori);
-        audio = life.Audio;
-        ingresso = life.Ingresso;
-        iniziale = life.Iniziale;
-        finale = life.Finale;
-    }
+    protected override void OnStart() => Life.Enter(cam?.Transform, Fuori);
 
     public void Check()
     {
         if (finito) return;
         if (puzzle1.Any(c => c.SideValueCheck() != 0) || puzzle2.Any(c => c.SideValueCheck() != 0)) return;
         finito = true;
-        if (campanelle != null) audio?.PlayOneShot(campanelle);
-        var pannelli = new[] { t1, t2, t3, t4, t5, t6, t7, t8, t9 };
+        Life.Chime();
         Tween? ultimo = null;
-        foreach (var t in pannelli)
+        foreach (var t in new[] { t1, t2, t3, t4, t5, t6, t7, t8, t9 })
         {
             var r = t?.GetComponent<MeshRenderer>();
             if (r != null) ultimo = r.TweenFloat("trasparenza", 1f, 5f);
@@ -62,15 +43,11 @@ public class S28_gestore : Script
         else apri();
     }
 
-    private void apri()
+    private void apri() => Life.Solve(() =>
     {
-        if (aperturaporta != null) audio?.PlayOneShot(aperturaporta);
-        life?.Solve(() =>
-        {
-            cubi?.Transform.TweenScale(Vector3.Zero, 0);
-            portaSin?.Transform.TweenTurn(new Vector3(0, 90, 0), 5f);
-            portaDes?.Transform.TweenTurn(new Vector3(0, -90, 0), 5f);
-            freccia?.SetActive(true);
-        });
-    }
+        cubi?.Transform.TweenScale(Vector3.Zero, 0);
+        portaSin?.Transform.TweenTurn(new Vector3(0, 90, 0), 5f);
+        portaDes?.Transform.TweenTurn(new Vector3(0, -90, 0), 5f);
+        freccia?.SetActive(true);
+    }, Sounds.Aperturaporta);
 }

@@ -47,8 +47,8 @@ public static class Room32Scene
         // Both leaves hang turned half round; the left one turns to (0, 90, 0) and the right one to
         // (0, -90, 0), a quarter each, out into the corridor.
         float half = shell.DoorWidth / 2;
-        manager.portaSinistra = DoorWing.Build(e, "PortaSinistra", new Vector3(shell.DoorX - half, y0, wallZ), new Vector3(0, 180, 0), -Vector3.UnitX, Vector3.UnitY, half, shell.DoorHeight);
-        manager.portaDestra = DoorWing.Build(e, "PortaDestra", new Vector3(shell.DoorX + half, y0, wallZ), new Vector3(0, 180, 0), Vector3.UnitX, Vector3.UnitY, half, shell.DoorHeight);
+        manager.portaSinistra = DoorLeaves.Hinged(e, "PortaSinistra", new Vector3(shell.DoorX - half, y0, wallZ), new Vector3(0, -90, 0), half, shell.DoorHeight, mirrored: true, hingeEuler: new Vector3(0, 180, 0));
+        manager.portaDestra = DoorLeaves.Hinged(e, "PortaDestra", new Vector3(shell.DoorX + half, y0, wallZ), new Vector3(0, -90, 0), half, shell.DoorHeight, hingeEuler: new Vector3(0, 180, 0));
 
         var arrow = Props.ExitArrow(e, new Vector3(shell.DoorX, y0 + 0.3f, wallZ - 1.6f), 0);
         manager.freccia = arrow.GetComponent<BoxCollider>();
@@ -101,9 +101,9 @@ public static class Room32Scene
         for (int i = 0; i < 4; i++)
         {
             float x = (i - 1.5f) * 0.72f;
-            var key = Props.Model(e, "Tasto" + (i + 1), MeshBuilder.Box(new Vector3(0.48f, 0.48f, 0.08f)), cap.Clone(), new Vector3(x, 0, -0.08f), tablet.Transform);
-            Glyphs.Place(e, "Numero", Glyphs.Number(i + 1, 0.28f), ink.Clone(), key.Transform, Vector2.Zero, -0.05f);
-            if (i < 3) Glyphs.Place(e, "Piu", Glyphs.SymbolMesh(Symbol.Cross, 0.16f), ink.Clone(), tablet.Transform, new Vector2(x + 0.36f, 0), -0.06f);
+            var key = Props.Model(e, "Tasto" + (i + 1), MeshBuilder.Box(new Vector3(0.48f, 0.48f, 0.08f)), cap, new Vector3(x, 0, -0.08f), tablet.Transform);
+            Glyphs.Place(e, "Numero", Glyphs.Number(i + 1, 0.28f), ink, key.Transform, Vector2.Zero, -0.05f);
+            if (i < 3) Glyphs.Place(e, "Piu", Glyphs.SymbolMesh(Symbol.Cross, 0.16f), ink, tablet.Transform, new Vector2(x + 0.36f, 0), -0.06f);
         }
     }
 }

@@ -10,7 +10,7 @@ namespace Keyhole.Game.Rooms.Room32;
 /// pad). Then the levers stay in, the arrow becomes touchable and shows, the leaves swing out and
 /// the camera backs away. The room has no chime: the door sound alone follows.
 /// </summary>
-public class S32_Gestore : Script
+public class S32_Gestore : RoomManager
 {
     public SceneObject? portaSinistra;
     public SceneObject? portaDestra;
@@ -20,26 +20,13 @@ public class S32_Gestore : Script
     public S32_Leva1? l3;
     public S32_Leva1? l4;
     public BoxCollider? freccia;
-    private AudioSource? audio;
-    private AudioClip? aperturaporta;
-    private AudioClip? ingresso;
-    private Vector3 iniziale;
-    private Vector3 finale;
 
     public static readonly Vector3 Fuori = new(-1.27f, -2.01f, -9.2f);
 
-    private RoomLife? life;
-
     protected override void OnStart()
     {
-        aperturaporta = LoadClip(Sounds.Aperturaporta);
-        life = new RoomLife(this);
         if (freccia != null) freccia.Enabled = false;
-        life.Enter(cam?.Transform, Fuori);
-        audio = life.Audio;
-        ingresso = life.Ingresso;
-        iniziale = life.Iniziale;
-        finale = life.Finale;
+        Life.Enter(cam?.Transform, Fuori);
     }
 
     public void checkCompleto()
@@ -50,17 +37,16 @@ public class S32_Gestore : Script
 
     private void apriPorta()
     {
-        if (life == null || life.Solved) return;
+        if (Solved) return;
         if (freccia != null) freccia.Enabled = true;
         l1?.finito();
         l2?.finito();
         l3?.finito();
         l4?.finito();
-        if (aperturaporta != null) audio?.PlayOneShot(aperturaporta);
-        life.Solve(() =>
+        Life.Solve(() =>
         {
             portaSinistra?.Transform.TweenLocalRotation(new Vector3(0, 90, 0), 10f);
             portaDestra?.Transform.TweenLocalRotation(new Vector3(0, -90, 0), 10f);
-        });
+        }, Sounds.Aperturaporta);
     }
 }

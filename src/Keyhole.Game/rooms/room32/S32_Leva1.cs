@@ -14,7 +14,7 @@ public class S32_Leva1 : Script
     private bool inMovimento;
     private bool posOK;
     /// <summary>Raised when the lever arrives in; the scene wires it to the manager's check.</summary>
-    public List<Action> click = new();
+    public SceneEvent click = new();
     public bool fine;
     private AudioSource? audio;
     private AudioClip? knock;
@@ -47,7 +47,7 @@ public class S32_Leva1 : Script
         Transform.TweenLocalPositionX(Dentro, Corsa).OnComplete(() =>
         {
             posOK = true;
-            foreach (var h in click.ToArray()) h();
+            click.Invoke();
             // The hold: a tween to the scale the lever already has, so nothing shows but the wait.
             Transform.TweenScale(Vector3.One, Tenuta).OnComplete(() =>
             {

@@ -45,8 +45,8 @@ public static class Room37Scene
         // Both turn to the same local rotation (0, -90, 0), so the right one hangs mirrored, turned
         // half round: each then swings out into the corridor.
         float half = shell.DoorWidth / 2;
-        manager.portaSin = DoorWing.Build(e, "PortaSinistra", new Vector3(half, 0, doorZ), Vector3.Zero, -Vector3.UnitX, Vector3.UnitY, half, shell.DoorHeight);
-        manager.portaDes = DoorWing.Build(e, "PortaDestra", new Vector3(-half, 0, doorZ), new Vector3(0, 180, 0), -Vector3.UnitX, Vector3.UnitY, half, shell.DoorHeight);
+        manager.portaSin = DoorLeaves.Hinged(e, "PortaSinistra", new Vector3(half, 0, doorZ), new Vector3(0, 90, 0), half, shell.DoorHeight, mirrored: true, hingeEuler: Vector3.Zero);
+        manager.portaDes = DoorLeaves.Hinged(e, "PortaDestra", new Vector3(-half, 0, doorZ), new Vector3(0, 90, 0), half, shell.DoorHeight, hingeEuler: new Vector3(0, 180, 0));
 
         Furnish(e, doorZ);
         Props.ExitArrow(e, new Vector3(0, 0.3f, doorZ + 2f), 180);
@@ -69,7 +69,7 @@ public static class Room37Scene
                 var o = Props.Block(e, $"Interruttore{r}{c}", new Vector3(at.X, at.Y, -0.1f), new Vector3(tile, tile, 0.1f), new Material(dot.Spento) { Shininess = 0.4f }, board.Transform, collider: true);
                 var d = o.AddComponent<dot>();
                 d.corretto = Schema[r, c];
-                d.segno = Glyphs.Place(e, "Stella", Glyphs.SymbolMesh(Symbol.Star, tile * 0.7f), ink.Clone(), o.Transform, Vector2.Zero, -0.06f);
+                d.segno = Glyphs.Place(e, "Stella", Glyphs.SymbolMesh(Symbol.Star, tile * 0.7f), ink, o.Transform, Vector2.Zero, -0.06f);
             }
     }
 
@@ -86,7 +86,7 @@ public static class Room37Scene
                 var at = Cell(r, c, cell);
                 bool on = Schema[r, c];
                 var sq = Props.Model(e, on ? "CasellaAccesa" : "CasellaSpenta", MeshBuilder.Box(new Vector3(tile, tile, 0.03f)), new Material(on ? dot.Acceso : dot.Spento), new Vector3(at.X, at.Y, -0.055f), tablet.Transform);
-                if (on) Glyphs.Place(e, "Stella", Glyphs.SymbolMesh(Symbol.Star, tile * 0.7f), ink.Clone(), sq.Transform, Vector2.Zero, -0.02f);
+                if (on) Glyphs.Place(e, "Stella", Glyphs.SymbolMesh(Symbol.Star, tile * 0.7f), ink, sq.Transform, Vector2.Zero, -0.02f);
             }
     }
 
@@ -101,10 +101,10 @@ public static class Room37Scene
         foreach (float x in new[] { -2.1f, 2.1f })
         {
             var at = new Vector3(x, 0, doorZ + 0.8f);
-            Props.Model(e, "Piede", MeshBuilder.Cylinder(0.2f, 0.05f, 12), iron.Clone(), at + new Vector3(0, 0.025f, 0));
-            Props.Model(e, "Asta", MeshBuilder.Cylinder(0.03f, 1.3f, 8), iron.Clone(), at + new Vector3(0, 0.65f, 0));
-            Props.Model(e, "Piattino", MeshBuilder.Cylinder(0.1f, 0.03f, 10), iron.Clone(), at + new Vector3(0, 1.3f, 0));
-            Props.Model(e, "Candela", MeshBuilder.Cylinder(0.05f, 0.3f, 10), wax.Clone(), at + new Vector3(0, 1.46f, 0));
+            Props.Model(e, "Piede", MeshBuilder.Cylinder(0.2f, 0.05f, 12), iron, at + new Vector3(0, 0.025f, 0));
+            Props.Model(e, "Asta", MeshBuilder.Cylinder(0.03f, 1.3f, 8), iron, at + new Vector3(0, 0.65f, 0));
+            Props.Model(e, "Piattino", MeshBuilder.Cylinder(0.1f, 0.03f, 10), iron, at + new Vector3(0, 1.3f, 0));
+            Props.Model(e, "Candela", MeshBuilder.Cylinder(0.05f, 0.3f, 10), wax, at + new Vector3(0, 1.46f, 0));
             Props.Model(e, "Fiammella", MeshBuilder.Sphere(0.045f, 8), Palette.Glow(Palette.Flame, 2.5f), at + new Vector3(0, 1.65f, 0));
         }
         // A runner from the camera to the door, and a bench along the side wall.
@@ -112,6 +112,6 @@ public static class Room37Scene
         var wood = Palette.Surface(Palette.Beam, TextureKind.Wood);
         Props.Block(e, "Panca", new Vector3(5.2f, 0.5f, doorZ + 4f), new Vector3(0.7f, 0.12f, 3f), wood, collider: false);
         foreach (float dz in new[] { -1.2f, 1.2f })
-            Props.Block(e, "Gamba", new Vector3(5.2f, 0.22f, doorZ + 4f + dz), new Vector3(0.6f, 0.44f, 0.12f), wood.Clone(), collider: false);
+            Props.Block(e, "Gamba", new Vector3(5.2f, 0.22f, doorZ + 4f + dz), new Vector3(0.6f, 0.44f, 0.12f), wood, collider: false);
     }
 }

@@ -40,8 +40,8 @@ public static class Room38Scene
         // The left leaf turns +90 about its own Y, which hangs pointing down; the right one turns -90
         // about its own Z, which stands pointing down too: both turns swing the leaves out.
         float half = shell.DoorWidth / 2;
-        manager.portaSin = DoorWing.Build(e, "PortaSinistra", new Vector3(shell.DoorX - half, 0, wallZ), new Vector3(180, 0, 0), Vector3.UnitX, -Vector3.UnitY, half, shell.DoorHeight);
-        manager.portaDes = DoorWing.Build(e, "PortaDestra", new Vector3(shell.DoorX + half, 0, wallZ), new Vector3(90, 0, 0), -Vector3.UnitX, -Vector3.UnitZ, half, shell.DoorHeight);
+        manager.portaSin = DoorLeaves.Hinged(e, "PortaSinistra", new Vector3(shell.DoorX - half, 0, wallZ), new Vector3(0, -90, 0), half, shell.DoorHeight, mirrored: true, hingeEuler: new Vector3(180, 0, 0));
+        manager.portaDes = DoorLeaves.Hinged(e, "PortaDestra", new Vector3(shell.DoorX + half, 0, wallZ), new Vector3(0, -90, 0), half, shell.DoorHeight, axis: HingeAxis.Z, hingeEuler: new Vector3(90, 0, 0));
 
         Furnish(e, shell);
         Props.ExitArrow(e, new Vector3(shell.DoorX, 0.3f, wallZ - 1.8f), 0);
@@ -63,11 +63,11 @@ public static class Room38Scene
             // The groove's own frame: local X runs along it to the viewer's right, -Z out of the wall.
             var groove = e.CreateObject($"Scanalatura{row + 1}", back.Transform);
             groove.Transform.LocalPosition = new Vector3(0.08f, y, 0);
-            Props.Model(e, "Canale", MeshBuilder.Box(new Vector3(1.3f, 0.2f, 0.02f)), channel.Clone(), new Vector3(0.04f, 0, -0.05f), groove.Transform);
+            Props.Model(e, "Canale", MeshBuilder.Box(new Vector3(1.3f, 0.2f, 0.02f)), channel, new Vector3(0.04f, 0, -0.05f), groove.Transform);
             // The stops' numerals, I to IV, carved over the groove as one piece.
             var numerals = Enumerable.Range(0, 4).Select(stop => Compose.Part(Glyphs.Roman(stop + 1, 0.1f), new Vector3(S38_Bottone.Fermata(stop), 0.19f, -0.05f)));
-            Props.Model(e, "Numeri", Compose.Join(numerals), ink.Clone(), Vector3.Zero, groove.Transform);
-            var slider = Props.Block(e, $"Pietra{row + 1}", new Vector3(S38_Bottone.Fermata(0), 0, -0.14f), new Vector3(0.26f, 0.26f, 0.18f), stone.Clone(), groove.Transform, collider: true);
+            Props.Model(e, "Numeri", Compose.Join(numerals), ink, Vector3.Zero, groove.Transform);
+            var slider = Props.Block(e, $"Pietra{row + 1}", new Vector3(S38_Bottone.Fermata(0), 0, -0.14f), new Vector3(0.26f, 0.26f, 0.18f), stone, groove.Transform, collider: true);
             slider.AddComponent<S38_Bottone>().corretto = Bersagli[row];
         }
     }
@@ -92,7 +92,7 @@ public static class Room38Scene
                 float x = 0.08f + S38_Bottone.Fermata(stop);
                 drawing.Add(Compose.Part(Glyphs.Roman(stop + 1, 0.1f), new Vector3(x, y + 0.19f, -0.05f)));
                 if (stop == Bersagli[row])
-                    Props.Model(e, $"Bersaglio{row + 1}", MeshBuilder.Box(new Vector3(0.22f, 0.22f, 0.04f)), stone.Clone(), new Vector3(x, y, -0.08f), tablet.Transform);
+                    Props.Model(e, $"Bersaglio{row + 1}", MeshBuilder.Box(new Vector3(0.22f, 0.22f, 0.04f)), stone, new Vector3(x, y, -0.08f), tablet.Transform);
                 else
                     drawing.Add(Compose.Part(MeshBuilder.Box(new Vector3(0.04f, 0.12f, 0.02f)), new Vector3(x, y, -0.06f)));
             }
@@ -105,14 +105,14 @@ public static class Room38Scene
         var stone = Palette.Surface(Palette.Stone, TextureKind.Stone, 0.6f);
         foreach (float x in new[] { s.LeftX + 0.7f, s.RightX - 0.7f })
         {
-            Props.Block(e, "Pilastro", new Vector3(x, s.Height / 2, s.FrontZ - 0.7f), new Vector3(0.8f, s.Height, 0.8f), stone.Clone(), collider: false);
-            Props.Block(e, "Capitello", new Vector3(x, s.Height - 0.6f, s.FrontZ - 0.7f), new Vector3(1.0f, 0.25f, 1.0f), stone.Clone(), collider: false);
+            Props.Block(e, "Pilastro", new Vector3(x, s.Height / 2, s.FrontZ - 0.7f), new Vector3(0.8f, s.Height, 0.8f), stone, collider: false);
+            Props.Block(e, "Capitello", new Vector3(x, s.Height - 0.6f, s.FrontZ - 0.7f), new Vector3(1.0f, 0.25f, 1.0f), stone, collider: false);
         }
         // Rubble and a few cut blocks along the walls, as in a quarry hall.
         var rough = Palette.Surface(Palette.StoneDark, TextureKind.Stone, 0.8f);
         Props.Block(e, "Blocco", new Vector3(s.LeftX + 1.6f, 0.4f, s.Center.Z + 1f), new Vector3(1.2f, 0.8f, 0.9f), rough, collider: false);
-        Props.Block(e, "Blocco", new Vector3(s.LeftX + 1.5f, 1.05f, s.Center.Z + 1.1f), new Vector3(0.8f, 0.5f, 0.7f), rough.Clone(), collider: false);
-        Props.Block(e, "Blocco", new Vector3(s.RightX - 1.4f, 0.35f, s.Center.Z + 2f), new Vector3(1.0f, 0.7f, 1.2f), rough.Clone(), collider: false);
+        Props.Block(e, "Blocco", new Vector3(s.LeftX + 1.5f, 1.05f, s.Center.Z + 1.1f), new Vector3(0.8f, 0.5f, 0.7f), rough, collider: false);
+        Props.Block(e, "Blocco", new Vector3(s.RightX - 1.4f, 0.35f, s.Center.Z + 2f), new Vector3(1.0f, 0.7f, 1.2f), rough, collider: false);
         Props.Block(e, "Passatoia", new Vector3(s.DoorX, 0.02f, s.FrontZ - 3.5f), new Vector3(1.8f, 0.04f, 5f), Palette.Surface(Palette.Cloth, TextureKind.Cloth), collider: false);
     }
 }

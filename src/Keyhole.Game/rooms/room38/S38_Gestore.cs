@@ -10,36 +10,21 @@ namespace Keyhole.Game.Rooms.Room38;
 /// first has gone the door opens (the left leaf about its own Y, the right one about its own
 /// upright Z) and the camera backs out. Later arrivals are ignored.
 /// </summary>
-public class S38_Gestore : Script
+public class S38_Gestore : RoomManager
 {
     public bool finito;
     public SceneObject? cam;
     public SceneObject? portaSin;
     public SceneObject? portaDes;
     public S38_Bottone[] pulsanti = Array.Empty<S38_Bottone>();
-    public AudioSource? audio;
-    public AudioClip? campanelle;
-    public AudioClip? aperturaporta;
-    public AudioClip? ingresso;
-    public Vector3 iniziale;
-    public Vector3 finale;
 
     public static readonly Vector3 Fuori = new(42.12f, 2.56f, -5.8f);
 
-    private RoomLife? life;
-
     protected override void OnStart()
     {
-        campanelle = LoadClip(Sounds.Campanelle);
-        aperturaporta = LoadClip(Sounds.Aperturaporta);
-        life = new RoomLife(this);
         pulsanti = FindAll<S38_Bottone>().ToArray();
         foreach (var p in pulsanti) p.OnClicked += handleClick;
-        life.Enter(cam?.Transform, Fuori);
-        audio = life.Audio;
-        ingresso = life.Ingresso;
-        iniziale = life.Iniziale;
-        finale = life.Finale;
+        Life.Enter(cam?.Transform, Fuori);
     }
 
     protected override void OnBeforeDestroy()
@@ -54,19 +39,15 @@ public class S38_Gestore : Script
         foreach (var p in pulsanti)
             if (p.Posizione != p.corretto) finito = false;
         if (!finito) return;
-        if (campanelle != null) audio?.PlayOneShot(campanelle);
+        Life.Chime();
         if (pulsanti.Length == 0) { apriPorta(); return; }
         for (int i = 1; i < pulsanti.Length; i++) pulsanti[i].Transform.TweenScale(Vector3.Zero, 5f);
         pulsanti[0].Transform.TweenScale(Vector3.Zero, 5f).OnComplete(apriPorta);
     }
 
-    public void apriPorta()
+    public void apriPorta() => Life.Solve(() =>
     {
-        if (aperturaporta != null) audio?.PlayOneShot(aperturaporta);
-        life?.Solve(() =>
-        {
-            portaSin?.Transform.TweenTurn(new Vector3(0, 90, 0), 5f);
-            portaDes?.Transform.TweenTurn(new Vector3(0, 0, -90), 5f);
-        });
-    }
+        portaSin?.Transform.TweenTurn(new Vector3(0, 90, 0), 5f);
+        portaDes?.Transform.TweenTurn(new Vector3(0, 0, -90), 5f);
+    }, Sounds.Aperturaporta);
 }
