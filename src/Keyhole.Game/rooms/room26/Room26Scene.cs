@@ -31,7 +31,7 @@ public static class Room26Scene
             DoorWidth = 2.8f, DoorHeight = 4.4f, WallTexture = TextureKind.Brick, WallColor = Material.Hex(0x8a6a58),
         };
         RoomShell.Build(e, shell);
-        var cam = Props.Camera(e, new Vector3(-0.2f, 4.4f, 15f), new Vector3(30, 0, 0));
+        var cam = Props.Camera(e, new Vector3(-0.2f, 4.6f, 15.6f), new Vector3(30, 0, 0));
 
         var managerObj = e.CreateObject("GameManager");
         var manager = managerObj.AddComponent<S26_Gestore>();
@@ -48,7 +48,7 @@ public static class Room26Scene
         }
         manager.dadi = dice;
 
-        FacesTablet(e, new Vector3(shell.Center.X, tableTop + 0.62f, tableZ + 0.95f));
+        FacesTablet(e, new Vector3(shell.Center.X, tableTop + 0.8f, tableZ + 1.2f));
 
         // The left leaf turns +90 and the right one -90 about their own Y axes; both hang with that
         // axis pointing down, so those turns swing them out into the corridor.
@@ -92,7 +92,15 @@ public static class Room26Scene
     private static void FacesTablet(Engine e, Vector3 center)
     {
         var tablet = Tablets.Framed(e, "Tavoletta", center, 180, new Vector2(3.6f, 1.0f), Palette.Surface(Palette.Parchment, TextureKind.Parchment));
-        tablet.Transform.EulerAngles = new Vector3(35, 0, 0);
+        tablet.Transform.EulerAngles = new Vector3(40, 0, 0);
+        // An easel behind the table holds it up, leaning back towards the player.
+        var wood = Palette.Surface(Palette.Beam, TextureKind.Wood);
+        float foot = center.Y - 0.42f;
+        foreach (float x in new[] { -1.5f, 1.5f })
+        {
+            Props.Block(e, "Cavalletto", new Vector3(center.X + x, foot / 2, center.Z - 0.3f), new Vector3(0.08f, foot, 0.08f), wood, collider: false);
+            Props.Block(e, "Cavalletto", new Vector3(center.X + x, foot / 2, center.Z + 0.25f), new Vector3(0.08f, foot, 0.08f), wood, collider: false);
+        }
         var ivory = new Material(Material.Hex(0xeee4cf));
         var ink = new Material(Clues.Paint);
         for (int i = 0; i < TabletPips.Length; i++)
