@@ -17,6 +17,7 @@ public sealed partial class DesktopControls
         ("Space, letters, digits", "the keys a room asks for"),
         ("Pad LT LB RB RT", "the keys 1 2 3 4"),
         ("Left Ctrl / A,  Left Alt / B", "Fire1,  Fire2"),
+        ("H / gamepad Y (or the ? button)", "a hint: a nudge, a clue, then the answer"),
         ("Esc / Start", "pause menu"),
         ("F1 / Back", "this card"),
         ("F12", "screenshot"),
