@@ -97,12 +97,12 @@ public static class Room32Scene
     {
         var tablet = Tablets.Framed(e, "Tavoletta", center, 180, new Vector2(3.0f, 1.0f), Palette.Surface(Palette.Parchment, TextureKind.Parchment));
         var ink = new Material(Clues.Paint);
-        var cap = Palette.Surface(Material.Hex(0xd9cdb4), TextureKind.Plaster);
+        var cap = new Material(Material.Hex(0xd9cdb4));
         for (int i = 0; i < 4; i++)
         {
             float x = (i - 1.5f) * 0.72f;
-            var key = Props.Model(e, "Tasto" + (i + 1), MeshBuilder.Box(new Vector3(0.48f, 0.48f, 0.08f)), cap, new Vector3(x, 0, -0.08f), tablet.Transform);
-            Glyphs.Place(e, "Numero", Glyphs.Number(i + 1, 0.28f), ink, key.Transform, Vector2.Zero, -0.05f);
+            var key = Props.Model(e, "Tasto" + (i + 1), MeshBuilder.Box(new Vector3(0.48f, 0.48f, 0.03f)), cap, new Vector3(x, 0, -0.055f), tablet.Transform);
+            Glyphs.Place(e, "Numero", Glyphs.Number(i + 1, 0.28f), ink, key.Transform, Vector2.Zero, -0.025f);
             if (i < 3) Glyphs.Place(e, "Piu", Glyphs.SymbolMesh(Symbol.Cross, 0.16f), ink, tablet.Transform, new Vector2(x + 0.36f, 0), -0.06f);
         }
     }
