@@ -318,9 +318,17 @@ public class FlowTests
         Assert.Contains("interstitial destroyed", p.AdEvents);
     }
 
+    /// <summary>The first and the last rooms still to be built (whichever they are as rooms land).</summary>
+    public static TheoryData<int, int> UnbuiltRooms()
+    {
+        var data = new TheoryData<int, int>();
+        var planned = Keyhole.Game.Kit.RoomCatalogue.All.Where(r => !r.IsBuilt).ToList();
+        foreach (var r in planned.Take(1).Concat(planned.TakeLast(1)).Distinct()) data.Add(r.BuildIndex, r.Room);
+        return data;
+    }
+
     [Theory]
-    [InlineData(17, 16)]
-    [InlineData(41, 40)]
+    [MemberData(nameof(UnbuiltRooms))]
     public void Rooms_not_built_yet_say_which_room_they_are(int index, int room)
     {
         using var p = new Play();

@@ -77,9 +77,9 @@ public static class RoomCatalogue
         Planned(20, 12),
         Planned(21, 21),
         Planned(22, 39),
-        Planned(23, 36),
+        Room(23, 36, Rooms.Room23.Room23Scene.Build, Rooms.Room23.Room23Hints.Steps, Gestures.Tilt),
         Planned(24, 26),
-        Planned(25, 27),
+        Room(25, 27, Rooms.Room25.Room25Scene.Build, Rooms.Room25.Room25Hints.Steps, Gestures.Tap),
         Room(26, 17, Rooms.Room26.Room26Scene.Build, Rooms.Room26.Room26Hints.Steps, Gestures.Tap),
         Planned(27, 18),
         Room(28, 29, Rooms.Room28.Room28Scene.Build, Rooms.Room28.Room28Hints.Steps, Gestures.Tap),
@@ -90,11 +90,11 @@ public static class RoomCatalogue
         Planned(33, 19),
         Planned(34, 28),
         Planned(35, 20),
-        Planned(36, 13),
+        Room(36, 13, Rooms.Room36.Room36Scene.Build, Rooms.Room36.Room36Hints.Steps, Gestures.Tap | Gestures.Drag),
         Room(37, 37, Rooms.Room37.Room37Scene.Build, Rooms.Room37.Room37Hints.Steps, Gestures.Tap),
         Room(38, 33, Rooms.Room38.Room38Scene.Build, Rooms.Room38.Room38Hints.Steps, Gestures.Tap),
         Planned(39, 30),
-        Planned(40, 31),
+        Room(40, 31, Rooms.Room40.Room40Scene.Build, Rooms.Room40.Room40Hints.Steps, Gestures.Tap | Gestures.Turn),
     };
 
     public static IEnumerable<RoomEntry> Built => All.Where(r => r.IsBuilt);
