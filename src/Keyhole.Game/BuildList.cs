@@ -15,6 +15,9 @@ public static class BuildList
 
     public static IReadOnlyList<SceneDef> Scenes { get; } = Make();
 
+    /// <summary>The game starts with its scene list: its sound recipes go to the synthesiser then.</summary>
+    static BuildList() => SoundRecipes.Register();
+
     /// <summary>Whether room k has its own scene (otherwise it is a placeholder).</summary>
     public static bool IsRoomBuilt(int room) => RoomCatalogue.Of(room).IsBuilt;
 
@@ -36,6 +39,10 @@ public static class BuildList
 
     /// <summary>Every scene name: the build's and the demonstration scenes'.</summary>
     public static IReadOnlySet<string> SceneNames { get; } = Scenes.Select(s => s.Name).Concat(DemoScenes.Select(s => s.Name)).ToHashSet();
+
+    /// <summary>The build indexes of the scenes that are built (not placeholders): home, selection, then each built room.</summary>
+    public static IEnumerable<int> BuiltIndexes =>
+        new[] { HomeIndex, SelectionIndex }.Concat(RoomCatalogue.Built.Select(r => r.BuildIndex));
 
     private static IReadOnlyList<SceneDef> Make()
     {

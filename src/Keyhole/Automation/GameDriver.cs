@@ -129,6 +129,31 @@ public sealed class GameDriver
         a["value"] = JsonValues.From(Read(selector, field));
     });
 
+    /// <summary>
+    /// Runs frames, one at a time, until the field reads <paramref name="expected"/> (as <c>get</c>
+    /// prints it; a string without its quotes, case aside), for at most <paramref name="seconds"/>;
+    /// fails if it never does. For rooms whose things move on their own clock: "until name=Bottiglia0
+    /// inVista true 20" then "tap name=Bottiglia0".
+    /// </summary>
+    public JsonObject Until(string selector, string field, string expected, double seconds) => Command(true, a =>
+    {
+        if (!double.IsFinite(seconds) || seconds < 0 || seconds > MaxFrames / 60.0)
+            throw new DriverException($"until expects seconds from 0 to {MaxFrames / 60}");
+        long max = HeadlessHost.FramesFor(seconds), n = 0;
+        string? last = null;
+        while (true)
+        {
+            var node = JsonValues.From(Read(selector, field));
+            last = node is JsonValue v && v.TryGetValue(out string? text) ? text : node?.ToJsonString() ?? "null";
+            if (string.Equals(last, expected, StringComparison.OrdinalIgnoreCase)) break;
+            if (n >= max) throw new DriverException($"{field} of {selector} still reads {last} after {seconds} s (waited for {expected})");
+            RunFrame();
+            n++;
+        }
+        a["frames"] = n;
+        a["value"] = last;
+    });
+
     /// <summary>Presses the object's screen point for one frame and releases it for one frame.</summary>
     public JsonObject Tap(string selector) => Command(true, a =>
     {
@@ -139,6 +164,32 @@ public sealed class GameDriver
         RunFrame();
         pointerDown = false;
         RunFrame();
+        a["at"] = JsonValues.Vector(point);
+    });
+
+    /// <summary>
+    /// Taps the room's hint button, as a player would (so it fails when the button is covered), and
+    /// answers what the hint control shows then: "step" (how many steps are given, 1 to 3), "of" (3),
+    /// "kind" (nudge, clue or answer), "text" (that step's words) and "open" (whether the panel is up:
+    /// a press after the answer closes it).
+    /// </summary>
+    public JsonObject Hint() => Command(true, a =>
+    {
+        string selector = "name=" + Keyhole.Game.Flow.UI_Hint.ButtonName;
+        if (Resolve(selector) == null) throw new DriverException("this scene has no hint control (rooms have one)");
+        var (obj, point) = TapTarget(selector);
+        EnsureReleased();
+        pointer = point;
+        pointerDown = true;
+        RunFrame();
+        pointerDown = false;
+        RunFrame();
+        var hint = obj.GetComponent<Keyhole.Game.Flow.UI_Hint>() ?? throw new DriverException("the hint button has no hint control");
+        a["step"] = hint.given;
+        a["of"] = Keyhole.Game.Kit.RoomHints.Steps;
+        a["kind"] = hint.given switch { 1 => "nudge", 2 => "clue", 3 => "answer", _ => null };
+        a["text"] = hint.Current;
+        a["open"] = hint.IsOpen;
         a["at"] = JsonValues.Vector(point);
     });
 

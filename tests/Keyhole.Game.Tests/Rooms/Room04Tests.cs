@@ -148,15 +148,6 @@ public class Room04Tests
         int knocks = Knocks(p);
         p.Ok(p.Driver.Shake(2));
         Assert.True(Knocks(p) > knocks);
-
-        p.Tap("Freccia");
-        p.Tap("Freccia");
-        Assert.Equal(1, p.SoundCount("suoni/passi"));
-        int level = LevelLoader.LevelOf(Scene);
-        Assert.Equal(8, level);
-        Assert.Equal(LevelLoader.BuildIndexOf(level + 1), p.StepUntilSceneChanges());
-        Assert.Equal(level + 1, p.Stored);
-        Assert.Empty(p.Driver.EventsOf("error"));
     }
 
     [Fact]

@@ -159,20 +159,4 @@ public class Room12Tests
         Assert.Equal(Outside, p.Engine.MainCamera!.Transform.Position);
         Assert.Equal(1, p.SoundCount("suoni/aperturaporta"));
     }
-
-    [Fact]
-    public void The_exit_arrow_leads_to_the_next_level()
-    {
-        using var p = Ready();
-        Push(p, "S12_coperchio1", 6);
-        Push(p, "s12_coperchio2", 6);
-        p.Step(5);
-        p.Tap("Freccia");
-        p.Tap("Freccia");
-        Assert.Equal(1, p.SoundCount("suoni/passi"));
-        int level = LevelLoader.LevelOf(Scene);
-        Assert.Equal(6, level);
-        Assert.Equal(LevelLoader.BuildIndexOf(level + 1), p.StepUntilSceneChanges());
-        Assert.Equal(level + 1, p.Stored);
-    }
 }

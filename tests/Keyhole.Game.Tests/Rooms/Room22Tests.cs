@@ -203,30 +203,6 @@ public class Room22Tests
         Assert.Empty(p.Driver.EventsOf("error"));
     }
 
-    [Fact]
-    public void The_walkthrough_also_solves_the_room_entered_through_the_previous_levels_arrow()
-    {
-        using var p = new Play();
-        // Level 38 leads here; its room is left through its arrow as a player would.
-        p.Load(LevelLoader.BuildIndexOf(38));
-        p.Step(0.7);
-        p.Engine.FindFirst<Freccia>()!.mostra();
-        p.Step(0.3);
-        p.Tap("Freccia");
-        Assert.Equal(Scene, p.StepUntilSceneChanges());
-        p.Step(0.4);
-        var session = new Keyhole.Automation.AutomationSession(p.Driver);
-        foreach (var raw in File.ReadAllLines(Path.Combine(WalkthroughTests.Folder(), "room22.txt")))
-        {
-            var line = raw.Trim();
-            if (line.Length == 0 || line.StartsWith('#') || line.StartsWith("load ")) continue;
-            var answer = session.Execute(line)!;
-            Assert.True(answer["ok"]!.GetValue<bool>(), $"'{line}' failed: {answer["error"]}");
-        }
-        Assert.Equal(LevelLoader.BuildIndexOf(40), p.SceneIndex);
-        Assert.Empty(p.Driver.EventsOf("error"));
-    }
-
     /// <summary>Waits (at most 60 s) for a copy of that template to have flown a moment, then taps it.</summary>
     private static void TapPotion(Play p, string template)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keyhole.Game.Kit;
 using Keyhole.Platform;
 
 namespace Keyhole.Game.Rooms.Room12;
@@ -27,7 +28,7 @@ public abstract class S12_Coperchio : Script
     protected override void OnStart()
     {
         zCorrente = zIniziale;
-        pietre2 = LoadClip("suoni/pietre2");
+        pietre2 = LoadClip(Sounds.Pietre2);
         audio = AddAudioSource();
     }
 

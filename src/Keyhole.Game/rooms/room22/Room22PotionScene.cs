@@ -58,7 +58,6 @@ public static class Room22PotionScene
         des.Transform.EulerAngles = new Vector3(0, 180, 0);
         var desLeaf = Props.DoorLeaf(e, "AntaDestra", des.Transform.Position, new Vector3(0, -90, 0), half, shell.DoorHeight);
         desLeaf.Transform.SetParent(des.Transform, keepWorld: true);
-        foreach (var leaf in new[] { sinLeaf, desLeaf }) leaf.GetComponent<BoxCollider>()!.Enabled = false;
         manager.portaSin = sin;
         manager.portaDes = des;
 

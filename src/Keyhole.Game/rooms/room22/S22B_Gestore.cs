@@ -11,7 +11,7 @@ namespace Keyhole.Game.Rooms.Room22;
 /// sixth right tap in a row opens the double door. Every tap shatters its bottle; a wrong one also
 /// sounds the error and puts out the lamps of the order chart that the right taps had lit.
 /// </summary>
-public class S22B_Gestore : Script
+public class S22B_Gestore : RoomManager
 {
     public SceneObject? portaSin;
     public SceneObject? portaDes;
@@ -27,13 +27,9 @@ public class S22B_Gestore : Script
     public ParticleSystem? particelle;
     /// <summary>The chart's lamps, one under each number: lit for each right tap in a row.</summary>
     public List<MeshRenderer> spie = new();
-    private AudioSource? audio;
     private AudioClip? vetro;
-    private AudioClip? aperturaporta;
     private AudioClip? errore;
-    private Vector3 iniziale;
-    private Vector3 finale;
-    private RoomLife? life;
+    private double inizio;
     /// <summary>Each bottle's launch count: a return belongs to the launch that scheduled it.</summary>
     private int[] lanci = Array.Empty<int>();
 
@@ -43,20 +39,23 @@ public class S22B_Gestore : Script
     private static readonly Vector3 LampOff = new(0.05f, 0.04f, 0.03f);
 
     public int Puntatore => puntatore;
-    public bool Risolto => life?.Solved ?? false;
+    public bool Risolto => Solved;
+
+    /// <summary>
+    /// Seconds until the camera has come in, a millisecond short so that stepping this long never
+    /// lands a frame late. The bottles fly on the room's own clock: a script that times its taps
+    /// waits this long first, and then meets the same flights however the room was entered.
+    /// </summary>
+    public float restoIngresso => Math.Max(0f, (float)(inizio + RoomLife.EntranceSeconds - Time.Time) - 0.001f);
 
     protected override void OnStart()
     {
+        inizio = Time.Time;
         vetro = LoadClip(Sounds.Vetro);
-        aperturaporta = LoadClip(Sounds.Aperturaporta);
         errore = LoadClip(Sounds.Errore);
-        audio = AddAudioSource();
         lanci = new int[bottiglie.Count];
         StartRoutine(SpawnTarget());
-        life = new RoomLife(this);
-        finale = FinaleCamera;
-        life.Enter(cam?.Transform, finale);
-        iniziale = life.Iniziale;
+        Life.Enter(cam?.Transform, FinaleCamera);
         mostraSpie();
     }
 
@@ -127,7 +126,7 @@ public class S22B_Gestore : Script
         if (!bottle.ActiveSelf) return;
         particelle?.EmitAt(bottle.Transform.Position, 40);
         riponi(bottle);
-        if (vetro != null) audio?.PlayOneShot(vetro);
+        if (vetro != null) Life.Source.PlayOneShot(vetro);
         checkSequenza(index);
     }
 
@@ -139,7 +138,7 @@ public class S22B_Gestore : Script
         else
         {
             puntatore = 0;
-            if (errore != null) audio?.PlayOneShot(errore);
+            if (errore != null) Life.Source.PlayOneShot(errore);
             sbagliato();
             return;
         }
@@ -167,12 +166,10 @@ public class S22B_Gestore : Script
 
     private void apriPorta()
     {
-        if (life == null) return;
-        if (aperturaporta != null) audio?.PlayOneShot(aperturaporta);
-        life.Solve(openDoor: () =>
+        Life.Solve(() =>
         {
             portaSin?.Transform.TweenRotation(new Vector3(0, 90, 0), 3f);
             portaDes?.Transform.TweenRotation(new Vector3(0, 90, 0), 3f);
-        }, cameraSeconds: 3f, cameraTo: finale);
+        }, Sounds.Aperturaporta, cameraSeconds: 3f);
     }
 }
