@@ -64,7 +64,7 @@ public static class RoomCatalogue
         Room(7, 3, Rooms.Room07.Room07Scene.Build, Rooms.Room07.Room07Hints.Steps, Gestures.Hold),
         Room(8, 4, Rooms.Room08.Room08Scene.Build, Rooms.Room08.Room08Hints.Steps, Gestures.Tap),
         Room(9, 24, Rooms.Room09.Room09Scene.Build, Rooms.Room09.Room09Hints.Steps, Gestures.Tap),
-        Planned(10, 34),
+        Room(10, 34, Rooms.Room10.Room10Scene.Build, Rooms.Room10.Room10Hints.Steps, Gestures.Tap),
         Room(11, 15, Rooms.Room11.Room11Scene.Build, Rooms.Room11.Room11Hints.Steps, Gestures.Tilt),
         Room(12, 6, Rooms.Room12.Room12Scene.Build, Rooms.Room12.Room12Hints.Steps, Gestures.Tap),
         Room(13, 7, Rooms.Room13.Room13Scene.Build, Rooms.Room13.Room13Hints.Steps, Gestures.Swipe),
