@@ -60,7 +60,7 @@ public static class RoomCatalogue
         Room(3, 5, Rooms.Room03.Room03Scene.Build, Rooms.Room03.Room03Hints.Steps, Gestures.Tap | Gestures.Shake),
         Room(4, 8, Rooms.Room04.Room04Scene.Build, Rooms.Room04.Room04Hints.Steps, Gestures.Tap | Gestures.Shake),
         Room(5, 9, Rooms.Room05.Room05Scene.Build, Rooms.Room05.Room05Hints.Steps, Gestures.Swipe),
-        Planned(6, 38),
+        Room(6, 38, Rooms.Room06.Room06Scene.Build, Rooms.Room06.Room06Hints.Steps, Gestures.Swipe | Gestures.Tap),
         Room(7, 3, Rooms.Room07.Room07Scene.Build, Rooms.Room07.Room07Hints.Steps, Gestures.Hold),
         Room(8, 4, Rooms.Room08.Room08Scene.Build, Rooms.Room08.Room08Hints.Steps, Gestures.Tap),
         Room(9, 24, Rooms.Room09.Room09Scene.Build, Rooms.Room09.Room09Hints.Steps, Gestures.Tap),
