@@ -70,7 +70,7 @@ public static class RoomCatalogue
         Room(13, 7, Rooms.Room13.Room13Scene.Build, Rooms.Room13.Room13Hints.Steps, Gestures.Swipe),
         Room(14, 10, Rooms.Room14.Room14Scene.Build, Rooms.Room14.Room14Hints.Steps, Gestures.Drag),
         Planned(15, 16),
-        Planned(16, 35),
+        Room(16, 35, Rooms.Room16.Room16Scene.Build, Rooms.Room16.Room16Hints.Steps, Gestures.Hold | Gestures.Tap),
         Planned(17, 11),
         Planned(18, 25),
         Planned(19, 40),
