@@ -272,14 +272,15 @@ public class FlowTests
         Assert.Contains("interstitial destroyed", p.AdEvents);
     }
 
-    [Theory]
-    [InlineData(17, 16)]
-    [InlineData(41, 40)]
-    public void Rooms_not_built_yet_say_which_room_they_are(int index, int room)
+    [Fact]
+    public void Rooms_not_built_yet_say_which_room_they_are()
     {
-        using var p = new Play();
-        p.Load(index);
-        Assert.Equal("Room " + room, p.Get<string>("class=UIText,name=Cartello", "Text"));
-        Assert.NotNull(p.Engine.FindFirst<LevelLoader>());
+        foreach (var room in Keyhole.Game.Kit.RoomCatalogue.All.Where(r => !r.IsBuilt))
+        {
+            using var p = new Play();
+            p.Load(room.BuildIndex);
+            Assert.Equal("Room " + room.Room, p.Get<string>("class=UIText,name=Cartello", "Text"));
+            Assert.NotNull(p.Engine.FindFirst<LevelLoader>());
+        }
     }
 }
