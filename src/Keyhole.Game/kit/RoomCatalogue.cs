@@ -72,7 +72,7 @@ public static class RoomCatalogue
         Planned(15, 16),
         Room(16, 35, Rooms.Room16.Room16Scene.Build, Rooms.Room16.Room16Hints.Steps, Gestures.Hold | Gestures.Tap),
         Planned(17, 11),
-        Planned(18, 25),
+        Room(18, 25, Rooms.Room18.Room18Scene.Build, Rooms.Room18.Room18Hints.Steps, Gestures.Shake | Gestures.Tap),
         Planned(19, 40),
         Planned(20, 12),
         Planned(21, 21),
