@@ -150,4 +150,21 @@ public class Room06Tests
         Assert.Equal(Outside, p.Engine.MainCamera!.Transform.Position);
         Assert.Empty(p.Driver.EventsOf("error"));
     }
+
+    [Fact]
+    public void A_push_of_the_horizontal_axis_turns_the_circle_once_like_a_swipe()
+    {
+        using var p = Play.AfterEntrance(Scene);
+        // The desktop drives this axis from A/D, the arrows or a stick; held, it counts once.
+        p.Engine.Input.SetAxis("Horizontal", -1f);
+        p.Step(2.5);
+        Assert.Equal(135f, Yaw(p));
+        p.Engine.Input.SetAxis("Horizontal", 0f);
+        p.Step(0.1);
+        p.Engine.Input.SetAxis("Horizontal", 1f);
+        p.Step(1.1);
+        p.Engine.Input.SetAxis("Horizontal", 0f);
+        Assert.Equal(112.5f, Yaw(p));
+        Assert.Equal(2, p.SoundCount("suoni/pietre2"));
+    }
 }

@@ -6,7 +6,7 @@ namespace Keyhole.Game.Rooms.Room06;
 public static class Room06Hints
 {
     public static readonly RoomHints Steps = new(
-        "Swipe left or right to turn the stone circle on the floor; the lever by the door locks it.",
+        "Swipe left or right (or press A or D) to turn the stone circle on the floor; the lever by the door locks it.",
         "The circle's glowing notch must meet the brass mark on the floor, towards the door, before the lever comes down.",
         "Swipe right five times, until the notch meets the floor's mark, then pull the lever.");
 }

@@ -10,6 +10,8 @@ namespace Keyhole.Game.Rooms.Room06;
 /// down. The lever, once down, asks <see cref="checkFine"/>: the circle must face world Y 0 (its
 /// notch on the floor's mark). Then a tone sounds, the iron gate fades, the traps go and the door
 /// opens. Each turn ends exactly on its sixteenth, so the one position that reads 0 stays reachable.
+/// Away from a touch screen the "Horizontal" axis (A/D, the arrows or a stick) pushed to one side
+/// counts as a swipe that way, once per push.
 /// </summary>
 public class S6_Gestore : Script
 {
@@ -36,6 +38,7 @@ public class S6_Gestore : Script
     private RoomLife? life;
     private Rotation authored;
     private int posizione;
+    private bool assePremuto;
 
     protected override void OnStart()
     {
@@ -53,6 +56,15 @@ public class S6_Gestore : Script
     }
 
     protected override void OnBeforeDestroy() => Engine.Swipes.Swiped -= swipe;
+
+    protected override void OnFrame()
+    {
+        float h = Input.GetAxis("Horizontal");
+        if (MathF.Abs(h) < 0.3f) { assePremuto = false; return; }
+        if (assePremuto || MathF.Abs(h) < 0.5f) return;
+        assePremuto = true;
+        swipe(h < 0 ? SwipeDirection.Left : SwipeDirection.Right, Vector2.Zero);
+    }
 
     private void swipe(SwipeDirection direction, Vector2 velocity)
     {
