@@ -132,4 +132,17 @@ public class Room16Tests
         p.Step(1);
         Assert.Equal(at, Angle(p, 3));
     }
+
+    [Fact]
+    public void Holding_a_clocks_number_key_turns_its_hand_as_holding_its_glass_does()
+    {
+        using var p = Play.AfterEntrance(Scene);
+        p.Engine.Input.SetKey("3", true);
+        p.Ok(p.Driver.Frames(Right[2]));
+        p.Engine.Input.SetKey("3", false);
+        p.Ok(p.Driver.Frames(10));
+        Assert.Equal(86f, Angle(p, 3));
+        Assert.Equal(270f, Angle(p, 2));
+        Assert.Equal(4, p.SoundCount("suoni/tickbomba"));
+    }
 }

@@ -8,6 +8,7 @@ namespace Keyhole.Game.Rooms.Room16;
 /// The glass of clock III: while the player holds it, the clock's minute hand
 /// turns about its own Z (out of the face) by -30 degrees a second,
 /// with a tick each second of holding (the first at once; the count carries over between holds).
+/// Holding the key "3" on a keyboard does the same.
 /// </summary>
 public class S16_vetro3 : Script
 {
@@ -17,6 +18,8 @@ public class S16_vetro3 : Script
     private float countTick;
     public AudioSource? audio;
     public AudioClip? tickbomba;
+
+    private const string Tasto = "3";
 
     protected override void OnStart()
     {
@@ -30,7 +33,7 @@ public class S16_vetro3 : Script
 
     protected override void OnFrame()
     {
-        if (!premuto) return;
+        if (!premuto && !Input.GetKey(Tasto)) return;
         countTick -= Time.DeltaTime;
         if (countTick < 0)
         {
