@@ -62,7 +62,8 @@ public static class Room10Scene
 
         Chandelier(e, new Vector3(CentreX, 5.3f, DaisZ + 1.2f)).AddComponent<S10_Lampadario>();
 
-        Props.ExitArrow(e, new Vector3(CentreX, 0.3f, DoorWallZ + 1.4f), 180);
+        // In front of the dais, where the carpet lay: the statues stand in the middle once they have slid.
+        Props.ExitArrow(e, new Vector3(CentreX, 0.3f, DaisZ + 1.7f), 180);
         Shell.Loader(e);
         Shell.RoomButtons(e);
     }
