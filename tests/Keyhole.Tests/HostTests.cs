@@ -17,7 +17,7 @@ public sealed class HostTests : IDisposable
         Assert.True(host.Engine.Events.Recording);
         Assert.Same(host.Ads, host.Engine.Ads);
         Assert.False(host.Ads.Fill);
-        Assert.Equal(9, host.Engine.Random.Seed);
+        Assert.Equal(Engine.SceneSeed(9, 0), host.Engine.Random.Seed);
         Assert.Equal((800, 600), (host.Engine.Screen.Width, host.Engine.Screen.Height));
         Assert.IsType<SilentAudioOutput>(host.Engine.Audio.Output);
 

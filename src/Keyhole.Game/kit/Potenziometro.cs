@@ -22,7 +22,7 @@ public class Potenziometro : Script
 {
     public bool inRotazione;
     /// <summary>Raised once per completed turn, after <see cref="inRotazione"/> has been cleared; the scene adds the listeners.</summary>
-    public readonly List<Action> click = new();
+    public readonly SceneEvent click = new();
     public AudioSource? audio;
     public AudioClip? interruttore;
 
@@ -51,7 +51,7 @@ public class Potenziometro : Script
         quarters = (quarters + 1) % 4;
         Transform.LocalRotation = authored * Rotation.Euler(0, 90 * quarters, 0);
         inRotazione = false;
-        foreach (var listener in click.ToArray()) listener();
+        click.Invoke();
     }
 
     /// <summary>The number the dial shows: 1 to 4, or 0 when its world yaw is off the quarter-turn grid.</summary>

@@ -7,6 +7,10 @@ namespace Keyhole.Game.Tests.Rooms;
 
 public class Room09Tests
 {
+    /// <summary>The middle of a door leaf's planks, in the world.</summary>
+    private static Vector3 Panel(Play p, string leaf)
+        => p.Engine.FindByName(leaf)!.Transform.Children.Single(c => c.Object.Name == "Anta").Position;
+
     private const int Scene = 10;
     private static readonly Vector3 Outside = new(3.23f, 3.1f, -6.88f);
     private static readonly string[] Dials = { "pAlto", "pDestra", "pBasso", "pSinistra" };
@@ -83,8 +87,7 @@ public class Room09Tests
         foreach (var (name, anta) in new[] { ("PortaSinistra", "PortaSinistraAnta"), ("PortaDestra", "PortaDestraAnta") })
         {
             var hinge = p.Engine.FindByName(name)!.Transform.Position;
-            var panel = p.Engine.FindByName(anta)!.GetComponent<BoxCollider>()!;
-            var middle = panel.Transform.TransformPoint(panel.Center);
+            var middle = Panel(p, anta);
             Assert.True(middle.X > hinge.X + 0.4f, $"{name} swung to {middle}, hinge {hinge}");
         }
         Assert.Equal(Outside, p.Engine.MainCamera!.Transform.Position);

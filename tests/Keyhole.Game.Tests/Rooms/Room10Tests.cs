@@ -7,6 +7,10 @@ namespace Keyhole.Game.Tests.Rooms;
 
 public class Room10Tests
 {
+    /// <summary>The middle of a door leaf's planks, in the world.</summary>
+    private static Vector3 Panel(Play p, string leaf)
+        => p.Engine.FindByName(leaf)!.Transform.Children.Single(c => c.Object.Name == "Anta").Position;
+
     private const int Scene = 11;
     private static readonly Vector3 Outside = new(-38.32f, 4.02f, 8.43f);
 
@@ -97,8 +101,7 @@ public class Room10Tests
         // Both leaves stand open out into the corridor (beyond the door wall, -Z).
         foreach (var anta in new[] { "PortaSinistraAnta", "PortaDestraAnta" })
         {
-            var panel = p.Engine.FindByName(anta)!.GetComponent<BoxCollider>()!;
-            Assert.True(panel.Transform.TransformPoint(panel.Center).Z < -5.4f, anta);
+            Assert.True(Panel(p, anta).Z < -5.4f, anta);
         }
         Assert.Equal(Outside, p.Engine.MainCamera!.Transform.Position);
         Assert.Empty(p.Driver.EventsOf("error"));

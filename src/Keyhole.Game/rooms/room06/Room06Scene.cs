@@ -45,8 +45,6 @@ public static class Room06Scene
         // right one to (0, 0, 0), both out into the corridor.
         var sin = Props.DoorLeaf(e, "PortaSinistra", new Vector3(shell.DoorX - half, 0, fz), new Vector3(0, -90, 0), half, shell.DoorHeight, alongMinusZ: true);
         var des = Props.DoorLeaf(e, "PortaDestra", new Vector3(shell.DoorX + half, 0, fz), new Vector3(0, -90, 0), half, shell.DoorHeight);
-        sin.GetComponent<BoxCollider>()!.Enabled = false;
-        des.GetComponent<BoxCollider>()!.Enabled = false;
         manager.portaSin = sin;
         manager.portaDes = des;
 

@@ -13,7 +13,7 @@ namespace Keyhole.Game.Rooms.Room06;
 /// Away from a touch screen the "Horizontal" axis (A/D, the arrows or a stick) pushed to one side
 /// counts as a swipe that way, once per push.
 /// </summary>
-public class S6_Gestore : Script
+public class S6_Gestore : RoomManager
 {
     public SceneObject? cerchio;
     public SceneObject? trappola1;
@@ -25,17 +25,9 @@ public class S6_Gestore : Script
     public S6_Leva? leva;
     public bool inMovimento;
     public SceneObject? cam;
-    public AudioSource? audio;
-    public AudioClip? pietre2;
-    public AudioClip? synth1;
-    public AudioClip? aperturaporta;
-    public AudioClip? ingresso;
-    public Vector3 iniziale;
-    public Vector3 finale;
 
     public const float Passo = 22.5f;
 
-    private RoomLife? life;
     private Rotation authored;
     private int posizione;
     private bool assePremuto;
@@ -43,16 +35,8 @@ public class S6_Gestore : Script
     protected override void OnStart()
     {
         Engine.Swipes.Swiped += swipe;
-        pietre2 = LoadClip(Sounds.Pietre2);
-        synth1 = LoadClip(Sounds.Synth1);
-        aperturaporta = LoadClip(Sounds.Aperturaporta);
         if (cerchio != null) authored = cerchio.Transform.LocalRotation;
-        life = new RoomLife(this);
-        life.Enter(cam?.Transform, new Vector3(3.5f, 2.55f, -0.14f));
-        audio = life.Audio;
-        ingresso = life.Ingresso;
-        iniziale = life.Iniziale;
-        finale = life.Finale;
+        Life.Enter(cam?.Transform, new Vector3(3.5f, 2.55f, -0.14f));
     }
 
     protected override void OnBeforeDestroy() => Engine.Swipes.Swiped -= swipe;
@@ -71,7 +55,7 @@ public class S6_Gestore : Script
         if (inMovimento || (leva != null && leva.stato) || cerchio == null) return;
         int step = direction switch { SwipeDirection.Left => 1, SwipeDirection.Right => -1, _ => 0 };
         if (step == 0) return;
-        if (pietre2 != null) audio?.PlayOneShot(pietre2);
+        Life.Play(Sounds.Pietre2);
         inMovimento = true;
         cerchio.Transform.TweenTurn(new Vector3(0, step * Passo, 0), 1f).OnComplete(() =>
         {
@@ -86,21 +70,17 @@ public class S6_Gestore : Script
 
     public void animazioneFinale()
     {
-        if (synth1 != null) audio?.PlayOneShot(synth1);
+        Life.Chime(Sounds.Synth1);
         t1?.GetComponent<MeshRenderer>()?.TweenFloat("trasparenza", 1f, 5f);
         var fade2 = t2?.GetComponent<MeshRenderer>()?.TweenFloat("trasparenza", 1f, 5f);
         if (fade2 == null) apriPorta(); else fade2.OnComplete(apriPorta);
     }
 
-    private void apriPorta()
+    private void apriPorta() => Life.Solve(() =>
     {
-        if (aperturaporta != null) audio?.PlayOneShot(aperturaporta);
-        life?.Solve(() =>
-        {
-            trappola1?.SetActive(false);
-            trappola2?.SetActive(false);
-            portaSin?.Transform.TweenRotation(new Vector3(0, 180, 0), 10f);
-            portaDes?.Transform.TweenRotation(new Vector3(0, 0, 0), 10f);
-        });
-    }
+        trappola1?.SetActive(false);
+        trappola2?.SetActive(false);
+        portaSin?.Transform.TweenRotation(new Vector3(0, 180, 0), 10f);
+        portaDes?.Transform.TweenRotation(new Vector3(0, 0, 0), 10f);
+    }, Sounds.Aperturaporta);
 }

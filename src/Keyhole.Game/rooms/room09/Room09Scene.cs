@@ -66,7 +66,6 @@ public static class Room09Scene
         pivot.Transform.EulerAngles = new Vector3(90, 90, 0);
         var leaf = Props.DoorLeaf(e, name + "Anta", hinge, Vector3.Zero, width, height, alongMinusZ);
         leaf.Transform.SetParent(pivot.Transform, keepWorld: true);
-        leaf.GetComponent<BoxCollider>()!.Enabled = false;
         return pivot;
     }
 

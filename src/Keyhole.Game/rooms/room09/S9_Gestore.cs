@@ -11,7 +11,7 @@ namespace Keyhole.Game.Rooms.Room09;
 /// nothing. The room opens once: setting the combination again later rings nothing and leaves the
 /// open door as it is.
 /// </summary>
-public class S9_Gestore : Script
+public class S9_Gestore : RoomManager
 {
     public Potenziometro? pAlto;
     public Potenziometro? pDestra;
@@ -21,31 +21,14 @@ public class S9_Gestore : Script
     public SceneObject? portaSin;
     public SceneObject? portaDes;
     public SceneObject? cam;
-    public AudioSource? audio;
-    public AudioClip? campana;
-    public AudioClip? aperturaporta;
-    public AudioClip? ingresso;
-    public Vector3 iniziale;
-    public Vector3 finale;
 
     /// <summary>The numbers the top, right, bottom and left dials must show.</summary>
     public static readonly int[] Combinazione = { 2, 2, 1, 4 };
     public const float StatuaZ = -4.5f;
 
-    private RoomLife? life;
     private bool aperta;
 
-    protected override void OnStart()
-    {
-        aperturaporta = LoadClip(Sounds.Aperturaporta);
-        campana = LoadClip(Sounds.Campana);
-        life = new RoomLife(this);
-        life.Enter(cam?.Transform, new Vector3(3.23f, 3.1f, -6.88f));
-        audio = life.Audio;
-        ingresso = life.Ingresso;
-        iniziale = life.Iniziale;
-        finale = life.Finale;
-    }
+    protected override void OnStart() => Life.Enter(cam?.Transform, new Vector3(3.23f, 3.1f, -6.88f));
 
     /// <summary>Listener of every dial's click: runs after each finished quarter turn.</summary>
     public void clickPotenziometro()
@@ -54,18 +37,14 @@ public class S9_Gestore : Script
         if (pAlto?.getNumero() != Combinazione[0] || pDestra?.getNumero() != Combinazione[1]
             || pBasso?.getNumero() != Combinazione[2] || pSinistra?.getNumero() != Combinazione[3]) return;
         aperta = true;
-        if (campana != null) audio?.PlayOneShot(campana);
+        Life.Chime(Sounds.Campana);
         if (statua == null) { apriPorta(); return; }
         statua.Transform.TweenPositionZ(StatuaZ, 3f).OnComplete(apriPorta);
     }
 
-    private void apriPorta()
+    private void apriPorta() => Life.Solve(() =>
     {
-        if (aperturaporta != null) audio?.PlayOneShot(aperturaporta);
-        life?.Solve(() =>
-        {
-            portaSin?.Transform.TweenTurn(new Vector3(0, 0, 90), 5f);
-            portaDes?.Transform.TweenTurn(new Vector3(0, 0, -90), 5f);
-        });
-    }
+        portaSin?.Transform.TweenTurn(new Vector3(0, 0, 90), 5f);
+        portaDes?.Transform.TweenTurn(new Vector3(0, 0, -90), 5f);
+    }, Sounds.Aperturaporta);
 }

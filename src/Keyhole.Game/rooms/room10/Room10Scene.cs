@@ -75,7 +75,6 @@ public static class Room10Scene
         pivot.Transform.EulerAngles = new Vector3(-90, 180, 0);
         var leaf = Props.DoorLeaf(e, name + "Anta", hinge, new Vector3(0, panelYaw, 0), width, height);
         leaf.Transform.SetParent(pivot.Transform, keepWorld: true);
-        leaf.GetComponent<BoxCollider>()!.Enabled = false;
         return pivot;
     }
 

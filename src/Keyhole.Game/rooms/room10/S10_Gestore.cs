@@ -14,7 +14,7 @@ namespace Keyhole.Game.Rooms.Room10;
 /// its table then is dropped; and the check never reads a statue mid-turn: asked while one moves,
 /// it waits until both stand still and then reads them.
 /// </summary>
-public class S10_Gestore : Script
+public class S10_Gestore : RoomManager
 {
     public SceneObject? statua1;
     public SceneObject? statua2;
@@ -25,43 +25,22 @@ public class S10_Gestore : Script
     public bool inRotazione1;
     public bool inRotazione2;
     public bool finito;
-    public AudioSource? audio;
-    public AudioClip? campanelle;
-    public AudioClip? aperturaporta;
-    public AudioClip? errore;
-    public AudioClip? ruota;
-    public AudioClip? ingresso;
-    public Vector3 iniziale;
-    public Vector3 finale;
 
     /// <summary>The orientation both statues stand at first and go back to after a wrong check.</summary>
     public static readonly Vector3 Riposo = new(0, 90, 0);
     public const float Passo = 45f;
     public const float RitornoSecondi = 4f;
 
-    private RoomLife? life;
     // Eighths turned since the statue last stood at rest; each turn ends exactly on its eighth.
     private int passi1, passi2;
     private bool checkInAttesa;
 
-    protected override void OnStart()
-    {
-        campanelle = LoadClip(Sounds.Campanelle);
-        aperturaporta = LoadClip(Sounds.Aperturaporta);
-        errore = LoadClip(Sounds.Errore);
-        ruota = LoadClip(Sounds.Ruota);
-        life = new RoomLife(this);
-        life.Enter(cam?.Transform, new Vector3(-38.32f, 4.02f, 8.43f));
-        audio = life.Audio;
-        ingresso = life.Ingresso;
-        iniziale = life.Iniziale;
-        finale = life.Finale;
-    }
+    protected override void OnStart() => Life.Enter(cam?.Transform, new Vector3(-38.32f, 4.02f, 8.43f));
 
     public void muoviStatua1()
     {
         if (inRotazione1 || finito || statua1 == null) return;
-        Suona(ruota);
+        Life.Play(Sounds.Ruota);
         inRotazione1 = true;
         statua1.Transform.TweenTurn(new Vector3(0, Passo, 0), 1f).OnComplete(() =>
         {
@@ -75,7 +54,7 @@ public class S10_Gestore : Script
     public void muoviStatua2()
     {
         if (inRotazione2 || finito || statua2 == null) return;
-        Suona(ruota);
+        Life.Play(Sounds.Ruota);
         inRotazione2 = true;
         statua2.Transform.TweenTurn(new Vector3(0, Passo, 0), 1f).OnComplete(() =>
         {
@@ -108,7 +87,7 @@ public class S10_Gestore : Script
 
     private void Giusto()
     {
-        Suona(campanelle);
+        Life.Chime();
         finito = true;
         statua1?.Transform.TweenLocalPositionX(0, 3f);
         statua2?.Transform.TweenLocalPositionX(0, 3f);
@@ -116,19 +95,15 @@ public class S10_Gestore : Script
         tappeto.Transform.TweenPositionZ(7.58f, 3f).OnComplete(apriPorta);
     }
 
-    private void apriPorta()
+    private void apriPorta() => Life.Solve(() =>
     {
-        Suona(aperturaporta);
-        life?.Solve(() =>
-        {
-            portaSinistra?.Transform.TweenLocalRotation(new Vector3(-90, 90, 0), 10f);
-            portaDestra?.Transform.TweenLocalRotation(new Vector3(-90, -90, 0), 10f);
-        });
-    }
+        portaSinistra?.Transform.TweenLocalRotation(new Vector3(-90, 90, 0), 10f);
+        portaDestra?.Transform.TweenLocalRotation(new Vector3(-90, -90, 0), 10f);
+    }, Sounds.Aperturaporta);
 
     private void Sbagliato()
     {
-        Suona(errore);
+        Life.Play(Sounds.Errore);
         inRotazione1 = inRotazione2 = true;
         int back = 0;
         void Tornata()
@@ -140,10 +115,5 @@ public class S10_Gestore : Script
         }
         if (statua1 != null) statua1.Transform.TweenLocalRotation(Riposo, RitornoSecondi).OnComplete(Tornata); else Tornata();
         if (statua2 != null) statua2.Transform.TweenLocalRotation(Riposo, RitornoSecondi).OnComplete(Tornata); else Tornata();
-    }
-
-    private void Suona(AudioClip? clip)
-    {
-        if (clip != null) audio?.PlayOneShot(clip);
     }
 }

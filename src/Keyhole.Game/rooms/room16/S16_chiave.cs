@@ -17,7 +17,7 @@ namespace Keyhole.Game.Rooms.Room16;
 /// falls off either side, never above 90. Its window (80, 100) therefore takes the hand within ten
 /// degrees either side of half past, as wide as the other two clocks' windows.
 /// </summary>
-public class S16_chiave : Script
+public class S16_chiave : RoomManager
 {
     public SceneObject? minuti1;
     public SceneObject? minuti2;
@@ -25,36 +25,16 @@ public class S16_chiave : Script
     public SceneObject? orologio1;
     public SceneObject? cam;
     private bool inMovimento;
-    public AudioSource? audio;
-    public AudioClip? ruota;
-    public AudioClip? errore;
-    public AudioClip? aperturaporta;
-    public AudioClip? ingresso;
-    public Vector3 iniziale;
-    public Vector3 finale;
 
     /// <summary>Open windows (strict bounds) of hand I's local X, and hands II and III's local Z.</summary>
     public static readonly (float from, float to)[] Finestre = { (80, 100), (337, 357), (76, 96) };
 
-    private RoomLife? life;
-
-    protected override void OnStart()
-    {
-        ruota = LoadClip(Sounds.Ruota);
-        errore = LoadClip(Sounds.Errore);
-        aperturaporta = LoadClip(Sounds.Aperturaporta);
-        life = new RoomLife(this);
-        life.Enter(cam?.Transform, new Vector3(-1.23f, 5.2f, -0.16f));
-        audio = life.Audio;
-        ingresso = life.Ingresso;
-        iniziale = life.Iniziale;
-        finale = life.Finale;
-    }
+    protected override void OnStart() => Life.Enter(cam?.Transform, new Vector3(-1.23f, 5.2f, -0.16f));
 
     protected override void OnPressed()
     {
         if (inMovimento) return;
-        if (ruota != null) audio?.PlayOneShot(ruota);
+        Life.Play(Sounds.Ruota);
         inMovimento = true;
         Transform.TweenTurn(new Vector3(0, 360, 0), 3f).OnComplete(fineGiro);
     }
@@ -67,15 +47,14 @@ public class S16_chiave : Script
         foreach (float a in new[] { a1, a2, a3 }) Log.Write(a.ToString(CultureInfo.InvariantCulture));
         inMovimento = false;
         // Once the door is open the key still turns, but there is nothing more to judge.
-        if (life == null || life.Solved) return;
+        if (Solved) return;
         bool giuste = Dentro(a1, Finestre[0]) && Dentro(a2, Finestre[1]) && Dentro(a3, Finestre[2]);
         if (!giuste)
         {
-            if (errore != null) audio?.PlayOneShot(errore);
+            Life.Play(Sounds.Errore);
             return;
         }
-        if (aperturaporta != null) audio?.PlayOneShot(aperturaporta);
-        life.Solve(() => orologio1?.Transform.TweenPositionZ(-7f, 5f));
+        Life.Solve(() => orologio1?.Transform.TweenPositionZ(-7f, 5f), Sounds.Aperturaporta);
     }
 
     private static bool Dentro(float angle, (float from, float to) w) => angle > w.from && angle < w.to;

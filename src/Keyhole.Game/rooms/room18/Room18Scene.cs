@@ -63,7 +63,6 @@ public static class Room18Scene
         // A single door leaf hinged at the right jamb as one faces it; a quarter turn about its own Y
         // swings it out into the corridor.
         var porta = Props.DoorLeaf(e, "Porta", new Vector3(CentreX - shell.DoorWidth / 2, FloorY, DoorWallZ), new Vector3(0, 90, 0), shell.DoorWidth, shell.DoorHeight);
-        porta.GetComponent<BoxCollider>()!.Enabled = false;
         manager.porta = porta;
 
         Furnish(e);
@@ -98,6 +97,6 @@ public static class Room18Scene
         Props.Block(e, "Panca", new Vector3(CentreX - 5.3f, FloorY + 0.5f, DoorWallZ + 5f), new Vector3(0.9f, 0.14f, 3f), wood, collider: false);
         foreach (float dz in new[] { -1.2f, 1.2f })
             Props.Block(e, "GambaPanca", new Vector3(CentreX - 5.3f, FloorY + 0.22f, DoorWallZ + 5f + dz), new Vector3(0.7f, 0.44f, 0.14f), wood.Clone(), collider: false);
-        Props.Barrel(e, "Barile", new Vector3(CentreX + 5.6f, FloorY + 0.85f, DoorWallZ + 5.5f)).GetComponent<CapsuleCollider>()!.Enabled = false;
+        Props.Barrel(e, "Barile", new Vector3(CentreX + 5.6f, FloorY + 0.85f, DoorWallZ + 5.5f));
     }
 }

@@ -9,7 +9,7 @@ namespace Keyhole.Game.Rooms.Room18;
 /// and switches on the two numbered dials behind it. After every finished turn of either dial it
 /// reads them; with the first at 2 and the second at 4 the door opens and the camera backs out, once.
 /// </summary>
-public class S18_Gestore : Script
+public class S18_Gestore : RoomManager
 {
     public SceneObject? tenda;
     public SceneObject? cam;
@@ -28,29 +28,14 @@ public class S18_Gestore : Script
     private float lowPassFilterFactor { get => detector.lowPassFilterFactor; set => detector.lowPassFilterFactor = value; }
     private Vector3 lowPassValue { get => detector.lowPassValue; set => detector.lowPassValue = value; }
 
-    public AudioSource? audio;
-    public AudioClip? aperturaporta;
-    public AudioClip? tendaSound;
-    public AudioClip? ingresso;
-    public Vector3 iniziale;
-    public Vector3 finale;
 
     /// <summary>The world X the curtain is swept to, out of sight, before it is switched off.</summary>
     public const float TendaX = -10.41f;
 
-    private RoomLife? life;
-
     protected override void OnStart()
     {
-        aperturaporta = LoadClip(Sounds.Aperturaporta);
-        tendaSound = LoadClip(Sounds.Tenda);
         detector.Begin(Input.Acceleration);
-        life = new RoomLife(this);
-        life.Enter(cam?.Transform, new Vector3(36.15f, 17.76f, 116.18f));
-        audio = life.Audio;
-        ingresso = life.Ingresso;
-        iniziale = life.Iniziale;
-        finale = life.Finale;
+        Life.Enter(cam?.Transform, new Vector3(36.15f, 17.76f, 116.18f));
     }
 
     protected override void OnFrame()
@@ -59,7 +44,7 @@ public class S18_Gestore : Script
         if (!shaken && !Input.GetKeyDown("space")) return;
         if (tendaOK) return;
         tendaOK = true;
-        if (tendaSound != null) audio?.PlayOneShot(tendaSound);
+        Life.Play(Sounds.Tenda);
         if (tenda != null)
         {
             var curtain = tenda;
@@ -73,8 +58,6 @@ public class S18_Gestore : Script
     public void clickPotenziometro()
     {
         if (p1?.getNumero() != 2 || p2?.getNumero() != 4) return;
-        if (life == null || life.Solved) return;
-        if (aperturaporta != null) audio?.PlayOneShot(aperturaporta);
-        life.Solve(() => porta?.Transform.TweenTurn(new Vector3(0, 90, 0), 5f));
+        Life.Solve(() => porta?.Transform.TweenTurn(new Vector3(0, 90, 0), 5f), Sounds.Aperturaporta);
     }
 }
