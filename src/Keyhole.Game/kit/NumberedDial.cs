@@ -50,8 +50,13 @@ public static class NumberedDial
         var r = dialObj.AddComponent<MeshRenderer>();
         r.Mesh = MeshBuilder.Cylinder(radius, thick, 32);
         r.Material = Palette.Surface(Palette.DoorWood, TextureKind.Wood, 0.6f);
-        Props.Model(e, "Bordo", MeshBuilder.Torus(radius, thick * 0.22f, 32, 8), brass.Clone(), Vector3.Zero, dialObj.Transform);
-        Props.Model(e, "Perno", MeshBuilder.Cylinder(radius * 0.16f, thick * 1.3f, 16), brass.Clone(), Vector3.Zero, dialObj.Transform);
+        // The brass rim and hub, one mesh.
+        var fittings = Compose.Join(new[]
+        {
+            Compose.Part(MeshBuilder.Torus(radius, thick * 0.22f, 32, 8), Vector3.Zero),
+            Compose.Part(MeshBuilder.Cylinder(radius * 0.16f, thick * 1.3f, 16), Vector3.Zero),
+        });
+        Props.Model(e, "Bordo", fittings, brass, Vector3.Zero, dialObj.Transform);
 
         // The face: a frame whose -Z is the dial's +Y (towards whoever looks at the face) and whose +Y
         // is the dial's +Z (towards the mark), as Glyphs.Place expects.

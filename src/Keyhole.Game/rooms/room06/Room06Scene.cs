@@ -73,14 +73,16 @@ public static class Room06Scene
         var groove = Palette.Surface(Palette.StoneDark, TextureKind.Stone);
         Props.Model(e, "Anello", MeshBuilder.Torus(CircleRadius - 0.2f, 0.04f, 48, 6), groove, new Vector3(0, 0.09f, 0), c.Transform);
         Props.Model(e, "Anello", MeshBuilder.Torus(0.7f, 0.04f, 32, 6), groove.Clone(), new Vector3(0, 0.09f, 0), c.Transform);
+        // Fifteen rune marks round the rim, one mesh; the sixteenth place is the notch's.
         var symbols = new[] { Symbol.Moon, Symbol.Cross, Symbol.Triangle, Symbol.Drop, Symbol.Square, Symbol.Star, Symbol.Circle };
+        var runes = new List<(Mesh, Matrix4x4)>();
         for (int i = 1; i < 16; i++)
         {
             float a = i * S6_Gestore.Passo * MathF.PI / 180;
             var at = new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * (CircleRadius - 0.5f);
-            var rune = Props.Model(e, "Runa", Glyphs.SymbolMesh(symbols[i % symbols.Length], 0.26f, 0.03f), groove.Clone(), at + new Vector3(0, 0.095f, 0), c.Transform);
-            rune.Transform.LocalEulerAngles = new Vector3(90, i * S6_Gestore.Passo, 0);
+            runes.Add(Compose.Part(Glyphs.SymbolMesh(symbols[i % symbols.Length], 0.26f, 0.03f), at + new Vector3(0, 0.095f, 0), new Vector3(90, i * S6_Gestore.Passo, 0)));
         }
+        Props.Model(e, "Rune", Compose.Join(runes), groove, Vector3.Zero, c.Transform);
         var notch = Props.Model(e, "Tacca", Glyphs.Arrow(90, 0.6f, 0.04f), Palette.Glow(Palette.Flame, 1.1f), new Vector3(0, 0.1f, CircleRadius - 0.45f), c.Transform);
         notch.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
         Props.Model(e, "Perno", MeshBuilder.Cylinder(0.22f, 0.24f, 16), Palette.Surface(Palette.Iron, TextureKind.Metal), new Vector3(0, 0.05f, 0), c.Transform);
@@ -103,25 +105,27 @@ public static class Room06Scene
         root.Transform.Position = at;
         var iron = Palette.Surface(Palette.Iron, TextureKind.Metal);
         int n = 9;
-        for (int i = 0; i < n; i++)
-            Props.Model(e, "Punta", MeshBuilder.Cone(0.1f, 0.8f, 8), iron.Clone(), new Vector3(-width / 2 + width * (i + 0.5f) / n, 0, 0), root.Transform);
+        var cone = MeshBuilder.Cone(0.1f, 0.8f, 8);
+        var spikes = Enumerable.Range(0, n).Select(i => Compose.Part(cone, new Vector3(-width / 2 + width * (i + 0.5f) / n, 0, 0)));
+        Props.Model(e, "Punta", Compose.Join(spikes), iron, Vector3.Zero, root.Transform);
         return root;
     }
 
-    /// <summary>An iron jaw trap on the floor: a ring of teeth round a plate.</summary>
+    /// <summary>An iron jaw trap on the floor: a ring of teeth round a plate, all one mesh.</summary>
     private static SceneObject Trap(Engine e, string name, Vector3 at)
     {
-        var root = e.CreateObject(name);
-        root.Transform.Position = at;
-        var iron = Palette.Surface(Palette.Iron, TextureKind.Metal);
-        Props.Model(e, "Piatto", MeshBuilder.Cylinder(0.4f, 0.05f, 20), iron, new Vector3(0, 0.025f, 0), root.Transform);
-        Props.Model(e, "Ganascia", MeshBuilder.Torus(0.45f, 0.04f, 24, 6), iron.Clone(), new Vector3(0, 0.06f, 0), root.Transform);
+        var parts = new List<(Mesh, Matrix4x4)>
+        {
+            Compose.Part(MeshBuilder.Cylinder(0.4f, 0.05f, 20), new Vector3(0, 0.025f, 0)),
+            Compose.Part(MeshBuilder.Torus(0.45f, 0.04f, 24, 6), new Vector3(0, 0.06f, 0)),
+        };
+        var tooth = MeshBuilder.Cone(0.05f, 0.2f, 6);
         for (int i = 0; i < 10; i++)
         {
             float a = i * MathF.PI / 5;
-            Props.Model(e, "Dente", MeshBuilder.Cone(0.05f, 0.2f, 6), iron.Clone(), new Vector3(MathF.Cos(a) * 0.45f, 0.06f, MathF.Sin(a) * 0.45f), root.Transform);
+            parts.Add(Compose.Part(tooth, new Vector3(MathF.Cos(a) * 0.45f, 0.06f, MathF.Sin(a) * 0.45f)));
         }
-        return root;
+        return Props.Model(e, name, Compose.Join(parts), Palette.Surface(Palette.Iron, TextureKind.Metal), at);
     }
 
     /// <summary>One half of the iron gate inside the door: one mesh of bars, so it fades as one.</summary>
@@ -144,8 +148,8 @@ public static class Room06Scene
         foreach (float dx in new[] { -3.2f, 3.2f })
         {
             var at = new Vector3(CircleAt.X + dx, 0, CircleAt.Z);
-            Props.Model(e, "Piede", MeshBuilder.Cylinder(0.2f, 0.05f, 12), iron.Clone(), at + new Vector3(0, 0.025f, 0));
-            Props.Model(e, "Asta", MeshBuilder.Cylinder(0.03f, 1.2f, 8), iron.Clone(), at + new Vector3(0, 0.6f, 0));
+            var stand = Compose.Join(new[] { Compose.Part(MeshBuilder.Cylinder(0.2f, 0.05f, 12), new Vector3(0, 0.025f, 0)), Compose.Part(MeshBuilder.Cylinder(0.03f, 1.2f, 8), new Vector3(0, 0.6f, 0)) });
+            Props.Model(e, "Candeliere", stand, iron, at);
             Props.Model(e, "Candela", MeshBuilder.Cylinder(0.05f, 0.3f, 10), wax.Clone(), at + new Vector3(0, 1.35f, 0));
             Props.Model(e, "Fiammella", MeshBuilder.Sphere(0.045f, 8), Palette.Glow(Palette.Flame, 2.5f), at + new Vector3(0, 1.54f, 0));
             Props.PointLight(e, "LuceCandela", at + new Vector3(0, 1.7f, 0), Palette.CandleLight, 0.8f, 5f, 0.2f);

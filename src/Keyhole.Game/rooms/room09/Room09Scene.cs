@@ -75,9 +75,12 @@ public static class Room09Scene
         var stone = Palette.Surface(Palette.Stone, TextureKind.Stone, 0.5f);
         var at = CrossCentre + new Vector3(0.06f, 0, 0);
         Props.Block(e, "Pannello", at + new Vector3(-0.02f, 0, 0), new Vector3(0.08f, 3 * CrossStep + 0.3f, 3 * CrossStep + 0.3f), stone, collider: false);
-        var groove = Palette.Surface(Palette.Beam, TextureKind.Stone);
-        Props.Block(e, "Solco", at + new Vector3(-0.07f, 0, 0), new Vector3(0.04f, 2 * CrossStep, 0.12f), groove, collider: false);
-        Props.Block(e, "Solco", at + new Vector3(-0.07f, 0, 0), new Vector3(0.04f, 0.12f, 2 * CrossStep), groove.Clone(), collider: false);
+        var grooves = Compose.Join(new[]
+        {
+            Compose.Part(MeshBuilder.Box(new Vector3(0.04f, 2 * CrossStep, 0.12f)), Vector3.Zero),
+            Compose.Part(MeshBuilder.Box(new Vector3(0.04f, 0.12f, 2 * CrossStep)), Vector3.Zero),
+        });
+        Props.Model(e, "Solco", grooves, Palette.Surface(Palette.Beam, TextureKind.Stone), at + new Vector3(-0.07f, 0, 0));
         Props.PointLight(e, "LucePannello", at + new Vector3(-1.6f, 1.2f, 0), Palette.CandleLight, 1.1f, 5f, 0.06f);
     }
 
@@ -97,18 +100,22 @@ public static class Room09Scene
             (new Vector2(0, -step), S9_Gestore.Combinazione[2]),
             (new Vector2(-step, 0), S9_Gestore.Combinazione[3]),
         };
-        Glyphs.Place(e, "Croce", MeshBuilder.Box(new Vector3(0.05f, 2 * step, 0.02f)), ink.Clone(), plaque.Transform, Vector2.Zero, z: -0.045f);
-        Glyphs.Place(e, "Croce", MeshBuilder.Box(new Vector3(2 * step, 0.05f, 0.02f)), ink.Clone(), plaque.Transform, Vector2.Zero, z: -0.045f);
-        var parchment = Palette.Surface(Palette.Parchment, TextureKind.Parchment);
+        // The cross and its four rings are one painted mesh, the discs inside the rings another.
+        var lines = new List<(Mesh, Matrix4x4)>
+        {
+            Compose.Part(MeshBuilder.Box(new Vector3(0.05f, 2 * step, 0.02f)), new Vector3(0, 0, -0.045f)),
+            Compose.Part(MeshBuilder.Box(new Vector3(2 * step, 0.05f, 0.02f)), new Vector3(0, 0, -0.045f)),
+        };
+        var discs = new List<(Mesh, Matrix4x4)>();
         foreach (var (p, number) in places)
         {
-            var ring = Glyphs.Place(e, "Anello", MeshBuilder.Torus(0.2f, 0.025f, 24, 6), ink.Clone(), plaque.Transform, p, z: -0.05f);
-            ring.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+            lines.Add(Compose.Part(MeshBuilder.Torus(0.2f, 0.025f, 24, 6), new Vector3(p.X, p.Y, -0.05f), new Vector3(90, 0, 0)));
             // A parchment disc in the ring keeps the cross's lines from running through the number.
-            var disc = Glyphs.Place(e, "Fondo", MeshBuilder.Cylinder(0.19f, 0.02f, 20), parchment.Clone(), plaque.Transform, p, z: -0.055f);
-            disc.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
-            Glyphs.Place(e, "Cifra" + number, Glyphs.Number(number, 0.22f, 0.03f), ink.Clone(), plaque.Transform, p, z: -0.075f);
+            discs.Add(Compose.Part(MeshBuilder.Cylinder(0.19f, 0.02f, 20), new Vector3(p.X, p.Y, -0.055f), new Vector3(90, 0, 0)));
+            Glyphs.Place(e, "Cifra" + number, Glyphs.Number(number, 0.22f, 0.03f), ink, plaque.Transform, p, z: -0.075f);
         }
+        Props.Model(e, "Croce", Compose.Join(lines), ink, Vector3.Zero, plaque.Transform);
+        Props.Model(e, "Fondi", Compose.Join(discs), Palette.Surface(Palette.Parchment, TextureKind.Parchment), Vector3.Zero, plaque.Transform);
         Props.PointLight(e, "LuceTavola", at + new Vector3(-1.4f, 1.0f, 0), Palette.CandleLight, 0.9f, 4.5f, 0.08f);
     }
 
@@ -120,11 +127,15 @@ public static class Room09Scene
         var t = root.Transform;
         var marble = new Material(Material.Hex(0xd8d0c2), TextureKind.Marble) { TextureScale = 0.7f };
         Props.Block(e, "Plinto", new Vector3(0, 0.3f, 0), new Vector3(1.1f, 0.6f, 1.1f), Palette.Surface(Palette.Stone, TextureKind.Stone), t, collider: false);
-        Props.Model(e, "Veste", MeshBuilder.Cone(0.48f, 1.75f, 20), marble, new Vector3(0, 0.6f, 0), t);
-        Props.Model(e, "Busto", MeshBuilder.Cylinder(0.26f, 0.7f, 16), marble.Clone(), new Vector3(0, 2.3f, 0), t);
-        Props.Model(e, "Spalle", MeshBuilder.Capsule(0.16f, 0.8f, 10), marble.Clone(), new Vector3(0, 2.55f, 0), t).Transform.LocalEulerAngles = new Vector3(0, 0, 90);
-        Props.Model(e, "Testa", MeshBuilder.Sphere(0.21f, 16), marble.Clone(), new Vector3(0, 2.95f, 0), t);
-        Props.Model(e, "Mani", MeshBuilder.Sphere(0.12f, 10), marble.Clone(), new Vector3(-0.27f, 2.05f, 0), t);
+        var figure = Compose.Join(new[]
+        {
+            Compose.Part(MeshBuilder.Cone(0.48f, 1.75f, 20), new Vector3(0, 0.6f, 0)),
+            Compose.Part(MeshBuilder.Cylinder(0.26f, 0.7f, 16), new Vector3(0, 2.3f, 0)),
+            Compose.Part(MeshBuilder.Capsule(0.16f, 0.8f, 10), new Vector3(0, 2.55f, 0), new Vector3(0, 0, 90)),
+            Compose.Part(MeshBuilder.Sphere(0.21f, 16), new Vector3(0, 2.95f, 0)),
+            Compose.Part(MeshBuilder.Sphere(0.12f, 10), new Vector3(-0.27f, 2.05f, 0)),
+        });
+        Props.Model(e, "Figura", figure, marble, Vector3.Zero, t);
         return root;
     }
 
@@ -133,12 +144,13 @@ public static class Room09Scene
     {
         Props.Block(e, "Passatoia", new Vector3(11.5f, 0.02f, DoorZ), new Vector3(6f, 0.04f, 1.8f), Palette.Surface(Palette.Cloth, TextureKind.Cloth), collider: false);
         var wood = Palette.Surface(Palette.Beam, TextureKind.Wood);
-        foreach (float z in new[] { -0.4f, -13.4f })
+        var bench = Compose.Join(new[]
         {
-            Props.Block(e, "Panca", new Vector3(8.5f, 0.5f, z), new Vector3(3f, 0.14f, 0.9f), wood.Clone(), collider: false);
-            foreach (float dx in new[] { -1.2f, 1.2f })
-                Props.Block(e, "GambaPanca", new Vector3(8.5f + dx, 0.22f, z), new Vector3(0.14f, 0.44f, 0.7f), wood.Clone(), collider: false);
-        }
+            Compose.Part(MeshBuilder.Box(new Vector3(3f, 0.14f, 0.9f)), new Vector3(0, 0.5f, 0)),
+            Compose.Part(MeshBuilder.Box(new Vector3(0.14f, 0.44f, 0.7f)), new Vector3(-1.2f, 0.22f, 0)),
+            Compose.Part(MeshBuilder.Box(new Vector3(0.14f, 0.44f, 0.7f)), new Vector3(1.2f, 0.22f, 0)),
+        });
+        foreach (float z in new[] { -0.4f, -13.4f }) Props.Model(e, "Panca", bench, wood, new Vector3(8.5f, 0, z));
         // The bell that rings when the dials are right, hung from a bracket over the cross.
         var bronze = Palette.Surface(Palette.Brass, TextureKind.Metal);
         var bell = e.CreateObject("Campana");
@@ -152,8 +164,8 @@ public static class Room09Scene
         foreach (float z in new[] { -4.2f, -9.4f })
         {
             var at = new Vector3(13.2f, 0, z);
-            Props.Model(e, "Piede", MeshBuilder.Cylinder(0.2f, 0.05f, 12), iron.Clone(), at + new Vector3(0, 0.025f, 0));
-            Props.Model(e, "Asta", MeshBuilder.Cylinder(0.03f, 1.3f, 8), iron.Clone(), at + new Vector3(0, 0.65f, 0));
+            var stand = Compose.Join(new[] { Compose.Part(MeshBuilder.Cylinder(0.2f, 0.05f, 12), new Vector3(0, 0.025f, 0)), Compose.Part(MeshBuilder.Cylinder(0.03f, 1.3f, 8), new Vector3(0, 0.65f, 0)) });
+            Props.Model(e, "Candeliere", stand, iron, at);
             Props.Model(e, "Candela", MeshBuilder.Cylinder(0.05f, 0.3f, 10), wax.Clone(), at + new Vector3(0, 1.45f, 0));
             Props.Model(e, "Fiammella", MeshBuilder.Sphere(0.045f, 8), Palette.Glow(Palette.Flame, 2.5f), at + new Vector3(0, 1.64f, 0));
             Props.PointLight(e, "LuceCandela", at + new Vector3(0, 1.8f, 0), Palette.CandleLight, 0.7f, 4.5f, 0.2f);

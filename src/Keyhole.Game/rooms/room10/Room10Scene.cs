@@ -106,17 +106,21 @@ public static class Room10Scene
         root.Transform.LocalEulerAngles = S10_Gestore.Riposo;
         var t = root.Transform;
         var marble = new Material(Material.Hex(0xddd5c7), TextureKind.Marble) { TextureScale = 0.7f };
-        Props.Model(e, "Base", MeshBuilder.Cylinder(0.42f, 0.16f, 18), marble, new Vector3(0, 0.08f, 0), t);
-        Props.Model(e, "Veste", MeshBuilder.Cone(0.4f, 1.4f, 18), marble.Clone(), new Vector3(0, 0.16f, 0), t);
-        Props.Model(e, "Busto", MeshBuilder.Cylinder(0.22f, 0.6f, 14), marble.Clone(), new Vector3(0, 1.55f, 0), t);
-        Props.Model(e, "Testa", MeshBuilder.Sphere(0.2f, 14), marble.Clone(), new Vector3(0, 2.05f, 0), t);
-        var dark = new Material(Material.Hex(0x2a2420));
-        Props.Model(e, "Occhio", MeshBuilder.Sphere(0.035f, 6), dark, new Vector3(-0.07f, 2.09f, 0.18f), t);
-        Props.Model(e, "Occhio", MeshBuilder.Sphere(0.035f, 6), dark.Clone(), new Vector3(0.07f, 2.09f, 0.18f), t);
-        Props.Model(e, "Naso", MeshBuilder.Cone(0.035f, 0.09f, 6), marble.Clone(), new Vector3(0, 2.0f, 0.2f), t).Transform.LocalEulerAngles = new Vector3(90, 0, 0);
-        // The arm held straight out in front, pointing the way the statue looks.
-        var arm = Props.Model(e, "Braccio", MeshBuilder.Capsule(0.07f, 0.8f, 8), marble.Clone(), new Vector3(0.2f, 1.7f, 0.4f), t);
-        arm.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        // One marble mesh: base, robe, bust, head, nose and the arm held straight out in front,
+        // pointing the way the statue looks; the eyes are a second, dark one.
+        var body = Compose.Join(new[]
+        {
+            Compose.Part(MeshBuilder.Cylinder(0.42f, 0.16f, 18), new Vector3(0, 0.08f, 0)),
+            Compose.Part(MeshBuilder.Cone(0.4f, 1.4f, 18), new Vector3(0, 0.16f, 0)),
+            Compose.Part(MeshBuilder.Cylinder(0.22f, 0.6f, 14), new Vector3(0, 1.55f, 0)),
+            Compose.Part(MeshBuilder.Sphere(0.2f, 14), new Vector3(0, 2.05f, 0)),
+            Compose.Part(MeshBuilder.Cone(0.035f, 0.09f, 6), new Vector3(0, 2.0f, 0.2f), new Vector3(90, 0, 0)),
+            Compose.Part(MeshBuilder.Capsule(0.07f, 0.8f, 8), new Vector3(0.2f, 1.7f, 0.4f), new Vector3(90, 0, 0)),
+        });
+        Props.Model(e, "Corpo", body, marble, Vector3.Zero, t);
+        var eye = MeshBuilder.Sphere(0.035f, 6);
+        var eyes = Compose.Join(new[] { Compose.Part(eye, new Vector3(-0.07f, 2.09f, 0.18f)), Compose.Part(eye, new Vector3(0.07f, 2.09f, 0.18f)) });
+        Props.Model(e, "Occhi", eyes, new Material(Material.Hex(0x2a2420)), Vector3.Zero, t);
         return root;
     }
 
@@ -167,26 +171,29 @@ public static class Room10Scene
     private static void Fresco(Engine e, Vector3 at)
     {
         var panel = Tablets.Framed(e, "Affresco", at, 0, new Vector2(2.4f, 2.5f), Palette.Surface(Palette.Parchment, TextureKind.Plaster));
-        var ink = new Material(Clues.Paint);
-        var light = new Material(Palette.Parchment);
+        // All the dark paint is one mesh, the pale face another.
+        var ink = new List<(Mesh, Matrix4x4)>();
+        var pale = new List<(Mesh, Matrix4x4)>();
+        static (Mesh, Matrix4x4) At(Mesh m, float x, float y, float z = -0.05f, Vector3 euler = default) => Compose.Part(m, new Vector3(x, y, z), euler);
         foreach (var (x, number, front) in new[] { (-0.6f, 1, true), (0.6f, 2, false) })
         {
-            Glyphs.Place(e, "Numero", Glyphs.Roman(number, 0.24f, 0.02f), ink.Clone(), panel.Transform, new Vector2(x, 1.04f));
-            Glyphs.Place(e, "Figura", MeshBuilder.Box(new Vector3(0.36f, 0.7f, 0.02f)), ink.Clone(), panel.Transform, new Vector2(x, 0.2f));
-            Glyphs.Place(e, "Figura", Glyphs.SymbolMesh(Symbol.Circle, 0.3f, 0.02f), ink.Clone(), panel.Transform, new Vector2(x, 0.7f));
+            ink.Add(At(Glyphs.Roman(number, 0.24f, 0.02f), x, 1.04f));
+            ink.Add(At(MeshBuilder.Box(new Vector3(0.36f, 0.7f, 0.02f)), x, 0.2f));
+            ink.Add(At(Glyphs.SymbolMesh(Symbol.Circle, 0.3f, 0.02f), x, 0.7f));
             if (front)
             {
                 // Seen from the front: a pale face with eyes and a mouth.
-                Glyphs.Place(e, "Volto", Glyphs.SymbolMesh(Symbol.Circle, 0.22f, 0.02f), light.Clone(), panel.Transform, new Vector2(x, 0.7f), z: -0.07f);
-                Glyphs.Place(e, "Occhio", Glyphs.SymbolMesh(Symbol.Circle, 0.05f, 0.02f), ink.Clone(), panel.Transform, new Vector2(x - 0.05f, 0.73f), z: -0.09f);
-                Glyphs.Place(e, "Occhio", Glyphs.SymbolMesh(Symbol.Circle, 0.05f, 0.02f), ink.Clone(), panel.Transform, new Vector2(x + 0.05f, 0.73f), z: -0.09f);
-                Glyphs.Place(e, "Bocca", MeshBuilder.Box(new Vector3(0.09f, 0.02f, 0.02f)), ink.Clone(), panel.Transform, new Vector2(x, 0.64f), z: -0.09f);
+                pale.Add(At(Glyphs.SymbolMesh(Symbol.Circle, 0.22f, 0.02f), x, 0.7f, -0.07f));
+                ink.Add(At(Glyphs.SymbolMesh(Symbol.Circle, 0.05f, 0.02f), x - 0.05f, 0.73f, -0.09f));
+                ink.Add(At(Glyphs.SymbolMesh(Symbol.Circle, 0.05f, 0.02f), x + 0.05f, 0.73f, -0.09f));
+                ink.Add(At(MeshBuilder.Box(new Vector3(0.09f, 0.02f, 0.02f)), x, 0.64f, -0.09f));
             }
             // The floor plan: a ring for the statue seen from above, an arrow the way it looks.
-            var ring = Glyphs.Place(e, "Pianta", MeshBuilder.Torus(0.2f, 0.025f, 20, 6), ink.Clone(), panel.Transform, new Vector2(x, -0.55f));
-            ring.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
-            Glyphs.Place(e, "Sguardo", Glyphs.Arrow(front ? 270 : 90, 0.36f, 0.02f), ink.Clone(), panel.Transform, new Vector2(x, front ? -0.72f : -0.38f));
+            ink.Add(At(MeshBuilder.Torus(0.2f, 0.025f, 20, 6), x, -0.55f, euler: new Vector3(90, 0, 0)));
+            ink.Add(At(Glyphs.Arrow(front ? 270 : 90, 0.36f, 0.02f), x, front ? -0.72f : -0.38f));
         }
+        Props.Model(e, "Pittura", Compose.Join(ink), new Material(Clues.Paint), Vector3.Zero, panel.Transform);
+        Props.Model(e, "Volto", Compose.Join(pale), new Material(Palette.Parchment), Vector3.Zero, panel.Transform);
         Props.PointLight(e, "LuceAffresco", at + new Vector3(0, 0.6f, 1.6f), Palette.CandleLight, 0.9f, 4.5f, 0.06f);
     }
 
@@ -195,15 +202,18 @@ public static class Room10Scene
         var iron = Palette.Surface(Palette.Iron, TextureKind.Metal);
         var wheel = e.CreateObject("Lampadario");
         wheel.Transform.Position = at;
-        Props.Model(e, "Anello", MeshBuilder.Torus(0.9f, 0.05f), iron, Vector3.Zero, wheel.Transform);
-        Props.Model(e, "Catena", MeshBuilder.Cylinder(0.03f, 1.7f, 6), iron.Clone(), new Vector3(0, 0.85f, 0), wheel.Transform);
+        Props.Model(e, "Anello", Compose.Join(new[] { Compose.Part(MeshBuilder.Torus(0.9f, 0.05f), Vector3.Zero), Compose.Part(MeshBuilder.Cylinder(0.03f, 1.7f, 6), new Vector3(0, 0.85f, 0)) }), iron, Vector3.Zero, wheel.Transform);
+        var candles = new List<(Mesh, Matrix4x4)>();
+        var flames = new List<(Mesh, Matrix4x4)>();
         for (int i = 0; i < 6; i++)
         {
             float a = i * MathF.PI / 3;
             var p = new Vector3(MathF.Cos(a) * 0.9f, 0, MathF.Sin(a) * 0.9f);
-            Props.Model(e, "Candela", MeshBuilder.Cylinder(0.05f, 0.22f, 8), new Material(Palette.Parchment), p + new Vector3(0, 0.13f, 0), wheel.Transform);
-            Props.Model(e, "Fiammella", MeshBuilder.Sphere(0.04f, 8), Palette.Glow(Palette.Flame, 2.5f), p + new Vector3(0, 0.28f, 0), wheel.Transform);
+            candles.Add(Compose.Part(MeshBuilder.Cylinder(0.05f, 0.22f, 8), p + new Vector3(0, 0.13f, 0)));
+            flames.Add(Compose.Part(MeshBuilder.Sphere(0.04f, 8), p + new Vector3(0, 0.28f, 0)));
         }
+        Props.Model(e, "Candele", Compose.Join(candles), new Material(Palette.Parchment), Vector3.Zero, wheel.Transform);
+        Props.Model(e, "Fiammelle", Compose.Join(flames), Palette.Glow(Palette.Flame, 2.5f), Vector3.Zero, wheel.Transform);
         Props.PointLight(e, "LuceLampadario", new Vector3(0, 0.2f, 0), Palette.CandleLight, 1.5f, 9f, 0.1f, wheel.Transform);
         return wheel;
     }

@@ -66,15 +66,19 @@ public static class Room16Scene
         var ft = face.Transform;
         var disc = Props.Model(e, "Disco", MeshBuilder.Cylinder(r, 0.04f, 36), new Material(Palette.Parchment, TextureKind.Parchment), Vector3.Zero, ft);
         disc.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
-        var ink = new Material(Clues.Paint);
+        // The hour marks and the quarters' numerals, painted as one.
+        var marks = new List<(Mesh, Matrix4x4)>();
         for (int h = 0; h < 12; h++)
         {
             float a = h * 30 * MathF.PI / 180;
             var dir = new Vector2(MathF.Sin(a), MathF.Cos(a));
             bool quarter = h % 3 == 0;
-            Glyphs.Place(e, "Tacca", MeshBuilder.Box(new Vector3(0.03f, quarter ? 0.1f : 0.06f, 0.02f)), ink.Clone(), ft, dir * r * 0.88f, z: -0.03f, turn: -h * 30);
-            if (quarter) Glyphs.Place(e, "Ora", Glyphs.Roman(h == 0 ? 12 : h, r * 0.16f, 0.02f), ink.Clone(), ft, dir * r * 0.64f, z: -0.03f);
+            var tick = dir * r * 0.88f;
+            marks.Add(Compose.Part(MeshBuilder.Box(new Vector3(0.03f, quarter ? 0.1f : 0.06f, 0.02f)), new Vector3(tick.X, tick.Y, -0.03f), new Vector3(0, 0, -h * 30)));
+            var hour = dir * r * 0.64f;
+            if (quarter) marks.Add(Compose.Part(Glyphs.Roman(h == 0 ? 12 : h, r * 0.16f, 0.02f), new Vector3(hour.X, hour.Y, -0.03f)));
         }
+        Props.Model(e, "Ore", Compose.Join(marks), new Material(Clues.Paint), Vector3.Zero, ft);
         Glyphs.Place(e, "Numero", Glyphs.Roman(number, r * 0.2f, 0.02f), Palette.Glow(Palette.Brass, 0.4f), ft, new Vector2(0, -r * 1.22f), z: -0.02f);
 
         var hand = e.CreateObject("Minuti" + number, ft);
@@ -137,25 +141,26 @@ public static class Room16Scene
     private static void Parchment(Engine e, Vector3 at)
     {
         var sheet = Tablets.Framed(e, "Pergamena", at, -90, new Vector2(2.4f, 1.2f), Palette.Surface(Palette.Parchment, TextureKind.Parchment));
-        var ink = new Material(Clues.Paint);
+        var ink = new List<(Mesh, Matrix4x4)>();
+        static (Mesh, Matrix4x4) At(Mesh m, Vector2 p, float turn = 0) => Compose.Part(m, new Vector3(p.X, p.Y, -0.05f), new Vector3(0, 0, turn));
         // Where each hand points, as a turn about the viewer's Z (0 straight up, counter-clockwise):
         // the middles of the windows the key tests.
         var clocks = new (int number, float x, float turn)[] { (3, -0.78f, 86), (2, 0, 347), (1, 0.78f, 180) };
         foreach (var (number, x, turn) in clocks)
         {
             var c = new Vector2(x, 0.08f);
-            var ring = Glyphs.Place(e, "Anello", MeshBuilder.Torus(0.3f, 0.02f, 28, 6), ink.Clone(), sheet.Transform, c);
-            ring.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+            ink.Add(Compose.Part(MeshBuilder.Torus(0.3f, 0.02f, 28, 6), new Vector3(c.X, c.Y, -0.05f), new Vector3(90, 0, 0)));
             for (int q = 0; q < 4; q++)
             {
                 float a = q * MathF.PI / 2;
-                Glyphs.Place(e, "Tacca", MeshBuilder.Box(new Vector3(0.025f, 0.07f, 0.02f)), ink.Clone(), sheet.Transform, c + new Vector2(MathF.Sin(a), MathF.Cos(a)) * 0.24f, turn: -q * 90);
+                ink.Add(At(MeshBuilder.Box(new Vector3(0.025f, 0.07f, 0.02f)), c + new Vector2(MathF.Sin(a), MathF.Cos(a)) * 0.24f, -q * 90));
             }
             float t = turn * MathF.PI / 180;
             var dir = new Vector2(-MathF.Sin(t), MathF.Cos(t));
-            Glyphs.Place(e, "Lancetta", MeshBuilder.Box(new Vector3(0.035f, 0.22f, 0.02f)), ink.Clone(), sheet.Transform, c + dir * 0.11f, turn: turn);
-            Glyphs.Place(e, "Numero", Glyphs.Roman(number, 0.14f, 0.02f), ink.Clone(), sheet.Transform, new Vector2(x, -0.42f));
+            ink.Add(At(MeshBuilder.Box(new Vector3(0.035f, 0.22f, 0.02f)), c + dir * 0.11f, turn));
+            ink.Add(At(Glyphs.Roman(number, 0.14f, 0.02f), new Vector2(x, -0.42f)));
         }
+        Props.Model(e, "Disegno", Compose.Join(ink), new Material(Clues.Paint), Vector3.Zero, sheet.Transform);
         Props.PointLight(e, "LucePergamena", at + new Vector3(-1.4f, 0.8f, 0), Palette.CandleLight, 0.8f, 4f, 0.06f);
     }
 
@@ -189,8 +194,8 @@ public static class Room16Scene
         foreach (float dx in new[] { -1.05f, 1.05f })
             Props.Block(e, "Gamba", new Vector3(6.5f + dx, 0.45f, -6.6f), new Vector3(0.12f, 0.9f, 0.8f), wood.Clone(), collider: false);
         var brass = Palette.Surface(Palette.Brass, TextureKind.Metal);
-        for (int i = 0; i < 3; i++)
-            Props.Model(e, "Ingranaggio", MeshBuilder.Gear(10 + 2 * i, 0.12f + 0.04f * i, 0.17f + 0.05f * i, 0.04f), brass.Clone(), new Vector3(6.0f + 0.5f * i, 1.03f, -6.5f)).Transform.EulerAngles = new Vector3(90, 0, 0);
+        var gears = Enumerable.Range(0, 3).Select(i => Compose.Part(MeshBuilder.Gear(10 + 2 * i, 0.12f + 0.04f * i, 0.17f + 0.05f * i, 0.04f), new Vector3(0.5f * i, 0, 0), new Vector3(90, 0, 0)));
+        Props.Model(e, "Ingranaggi", Compose.Join(gears), brass, new Vector3(6.0f, 1.03f, -6.5f));
         Props.Block(e, "Tappeto", new Vector3(6.2f, 0.02f, 0.4f), new Vector3(4.5f, 0.04f, 3.2f), Palette.Surface(Palette.Cloth, TextureKind.Cloth), collider: false);
     }
 }

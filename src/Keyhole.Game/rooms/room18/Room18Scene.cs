@@ -80,13 +80,12 @@ public static class Room18Scene
         rod.Transform.EulerAngles = new Vector3(0, 0, 90);
         var curtain = e.CreateObject("Tenda");
         curtain.Transform.Position = floor;
-        var cloth = Palette.Surface(Palette.Cloth, TextureKind.Cloth, 0.6f);
+        // Seven deep folds, one mesh on the curtain's own object.
         int folds = 7;
-        for (int i = 0; i < folds; i++)
-        {
-            float x = -width / 2 + width * (i + 0.5f) / folds;
-            Props.Model(e, "Piega", MeshBuilder.Cylinder(width / folds * 0.62f, height, 12), cloth.Clone(), new Vector3(x, height / 2, (i % 2) * 0.08f), curtain.Transform);
-        }
+        var fold = MeshBuilder.Cylinder(width / folds * 0.62f, height, 12);
+        var r = curtain.AddComponent<MeshRenderer>();
+        r.Mesh = Compose.Join(Enumerable.Range(0, folds).Select(i => Compose.Part(fold, new Vector3(-width / 2 + width * (i + 0.5f) / folds, height / 2, (i % 2) * 0.08f))));
+        r.Material = Palette.Surface(Palette.Cloth, TextureKind.Cloth, 0.6f);
         return curtain;
     }
 
@@ -94,9 +93,13 @@ public static class Room18Scene
     {
         Props.Block(e, "Tappeto", new Vector3(CentreX, FloorY + 0.02f, DoorWallZ + 5f), new Vector3(2.6f, 0.04f, 6f), Palette.Surface(Palette.Cloth, TextureKind.Cloth), collider: false);
         var wood = Palette.Surface(Palette.Beam, TextureKind.Wood);
-        Props.Block(e, "Panca", new Vector3(CentreX - 5.3f, FloorY + 0.5f, DoorWallZ + 5f), new Vector3(0.9f, 0.14f, 3f), wood, collider: false);
-        foreach (float dz in new[] { -1.2f, 1.2f })
-            Props.Block(e, "GambaPanca", new Vector3(CentreX - 5.3f, FloorY + 0.22f, DoorWallZ + 5f + dz), new Vector3(0.7f, 0.44f, 0.14f), wood.Clone(), collider: false);
+        var bench = Compose.Join(new[]
+        {
+            Compose.Part(MeshBuilder.Box(new Vector3(0.9f, 0.14f, 3f)), new Vector3(0, 0.5f, 0)),
+            Compose.Part(MeshBuilder.Box(new Vector3(0.7f, 0.44f, 0.14f)), new Vector3(0, 0.22f, -1.2f)),
+            Compose.Part(MeshBuilder.Box(new Vector3(0.7f, 0.44f, 0.14f)), new Vector3(0, 0.22f, 1.2f)),
+        });
+        Props.Model(e, "Panca", bench, wood, new Vector3(CentreX - 5.3f, FloorY, DoorWallZ + 5f));
         Props.Barrel(e, "Barile", new Vector3(CentreX + 5.6f, FloorY + 0.85f, DoorWallZ + 5.5f));
     }
 }
