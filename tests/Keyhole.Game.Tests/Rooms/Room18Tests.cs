@@ -73,6 +73,17 @@ public class Room18Tests
     }
 
     [Fact]
+    public void A_shake_and_space_in_the_same_frame_sweep_the_curtain_once()
+    {
+        using var p = Play.AfterEntrance(Scene);
+        p.Engine.Input.TapKey("space");
+        p.Ok(p.Driver.Shake(1));
+        p.Step(2.1);
+        Assert.Equal(1, p.SoundCount("suoni/tenda"));
+        Assert.False(p.Engine.FindByName("Tenda") is { ActiveSelf: true });
+    }
+
+    [Fact]
     public void The_tablets_under_the_dials_give_the_numbers_that_open_the_door_once()
     {
         using var p = Uncovered();
