@@ -78,7 +78,7 @@ public static class RoomCatalogue
         Planned(21, 21),
         Planned(22, 39),
         Planned(23, 36),
-        Planned(24, 26),
+        Room(24, 26, Rooms.Room24.Room24Scene.Build, Rooms.Room24.Room24Hints.Steps, Gestures.Tap),
         Planned(25, 27),
         Planned(26, 17),
         Planned(27, 18),
