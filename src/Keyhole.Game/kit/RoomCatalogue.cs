@@ -87,7 +87,7 @@ public static class RoomCatalogue
         Planned(30, 32),
         Planned(31, 23),
         Planned(32, 14),
-        Planned(33, 19),
+        Room(33, 19, Rooms.Room33.Room33Scene.Build, Rooms.Room33.Room33Hints.Steps, Gestures.Drag),
         Planned(34, 28),
         Planned(35, 20),
         Planned(36, 13),
