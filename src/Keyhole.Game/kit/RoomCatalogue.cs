@@ -81,7 +81,7 @@ public static class RoomCatalogue
         Room(24, 26, Rooms.Room24.Room24Scene.Build, Rooms.Room24.Room24Hints.Steps, Gestures.Tap),
         Planned(25, 27),
         Planned(26, 17),
-        Planned(27, 18),
+        Room(27, 18, Rooms.Room27.Room27Scene.Build, Rooms.Room27.Room27Hints.Steps, Gestures.Drag),
         Planned(28, 29),
         Planned(29, 22),
         Planned(30, 32),
