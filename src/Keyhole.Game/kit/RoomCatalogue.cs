@@ -84,7 +84,7 @@ public static class RoomCatalogue
         Room(27, 18, Rooms.Room27.Room27Scene.Build, Rooms.Room27.Room27Hints.Steps, Gestures.Drag),
         Planned(28, 29),
         Planned(29, 22),
-        Planned(30, 32),
+        Room(30, 32, Rooms.Room30.Room30Scene.Build, Rooms.Room30.Room30Hints.Steps, Gestures.Tap),
         Planned(31, 23),
         Planned(32, 14),
         Room(33, 19, Rooms.Room33.Room33Scene.Build, Rooms.Room33.Room33Hints.Steps, Gestures.Drag),
