@@ -15,6 +15,9 @@ public static class BuildList
 
     public static IReadOnlyList<SceneDef> Scenes { get; } = Make();
 
+    /// <summary>The game starts with its scene list: its sound recipes go to the synthesiser then.</summary>
+    static BuildList() => SoundRecipes.Register();
+
     /// <summary>Whether room k has its own scene (otherwise it is a placeholder).</summary>
     public static bool IsRoomBuilt(int room) => RoomCatalogue.Of(room).IsBuilt;
 

@@ -385,7 +385,11 @@ public sealed partial class Engine
             Tweens.KillSceneTweens();
             Scheduler.Forget();
             Pointer.Reset();
+            Input.ForgetPending();
             anyDestroyed = false;
+            // A scene that slowed time or changed the step must not leave the next one so.
+            Time.TimeScale = TimeState.DefaultTimeScale;
+            Time.FixedDeltaTime = TimeState.DefaultFixedDeltaTime;
 
             var def = Scenes[index];
             // Each scene draws from its own stream, seeded from the run's seed and the scene: a room

@@ -55,6 +55,30 @@ public sealed class Camera : Component
 
     public Ray ScreenPointToRay(Vector3 screen) => ScreenPointToRay(new Vector2(screen.X, screen.Y));
 
+    /// <summary>
+    /// Where the ray through a pixel meets a plane (through <paramref name="planePoint"/>, facing
+    /// either way along <paramref name="planeNormal"/>): for dragging a thing across a table, a wall or
+    /// the floor under the pointer. False when the ray runs along the plane or meets it behind the
+    /// camera; <paramref name="world"/> is then the ray's origin.
+    /// </summary>
+    public bool ScreenPointToPlane(Vector2 screen, Vector3 planePoint, Vector3 planeNormal, out Vector3 world)
+    {
+        var ray = ScreenPointToRay(screen);
+        world = ray.Origin;
+        var n = new D3(planeNormal);
+        double nl = n.Length;
+        if (!(nl > 0) || !double.IsFinite(nl)) return false;
+        n /= nl;
+        var o = new D3(ray.Origin);
+        var d = new D3(ray.Direction);
+        double along = D3.Dot(d, n);
+        if (Math.Abs(along) < 1e-9) return false;
+        double t = D3.Dot(new D3(planePoint) - o, n) / along;
+        if (!(t >= 0) || !double.IsFinite(t)) return false;
+        world = (o + d * t).ToVector3();
+        return true;
+    }
+
     /// <summary>Inside the picture: within the screen rectangle and between the near and far planes.</summary>
     public bool IsOnScreen(Vector3 world)
     {

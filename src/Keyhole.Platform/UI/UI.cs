@@ -119,7 +119,8 @@ public sealed class UIText : UIElement
 public sealed class UIButton : UIElement
 {
     public UIButton() { BlocksPointer = true; }
-    public List<Action> OnClick { get; } = new();
+    /// <summary>Raised when the button is released over itself (see <see cref="SceneEvent"/>).</summary>
+    public SceneEvent OnClick { get; } = new();
     public bool Interactable { get; set; } = true;
     public bool Hovered { get; internal set; }
     public bool Pressed { get; internal set; }
@@ -128,11 +129,7 @@ public sealed class UIButton : UIElement
     internal void Fire(Engine engine)
     {
         Clicks++;
-        foreach (var h in OnClick.ToArray())
-        {
-            try { h(); }
-            catch (Exception e) { engine.ReportError(e, null); }
-        }
+        OnClick.Invoke(engine);
     }
 }
 

@@ -223,22 +223,20 @@ public sealed class GameDriver
         a["acceleration"] = JsonValues.Vector(v);
     });
 
-    /// <summary>n jolts: a frame at 3 g off the current reading (along +X), then a frame back at it.</summary>
+    /// <summary>
+    /// n jolts, each a frame at 3 g off the current reading along X (+, then -, and so on, so they
+    /// average out and a filtering detector sees every one), then a frame back at it: thirty a second.
+    /// Each jolt reaches one frame and one physics step.
+    /// </summary>
     public JsonObject Shake(int n = 1) => Command(true, a =>
     {
         if (n < 1 || n > 10_000) throw new DriverException("shake expects a count from 1 to 10000");
-        var rest = Engine.Input.Acceleration;
-        try
+        for (int i = 0; i < n; i++)
         {
-            for (int i = 0; i < n; i++)
-            {
-                Engine.Input.Acceleration = rest + ShakeJolt * Vector3.UnitX;
-                RunFrame();
-                Engine.Input.Acceleration = rest;
-                RunFrame();
-            }
+            Engine.Input.Jolt((i % 2 == 0 ? ShakeJolt : -ShakeJolt) * Vector3.UnitX);
+            RunFrame();
+            RunFrame();
         }
-        finally { Engine.Input.Acceleration = rest; }
         a["jolts"] = n;
     });
 
@@ -454,9 +452,10 @@ public sealed class GameDriver
     private Vector2 WorldPoint(SceneObject obj)
     {
         Collider? own = null;
+        // Presses pass through triggers: only solid colliders can be tapped.
         foreach (var c in obj.GetComponents<Collider>())
-            if (c.Enabled) { own = c; break; }
-        if (own == null && !obj.GetComponentsInChildren<Collider>().Any(c => c.IsLive))
+            if (c.Enabled && !c.IsTrigger) { own = c; break; }
+        if (own == null && !obj.GetComponentsInChildren<Collider>().Any(c => c.IsLive && !c.IsTrigger))
             throw new DriverException($"{obj.Name} has no collider");
         var s = obj.Transform.LossyScale;
         if (s.X == 0 || s.Y == 0 || s.Z == 0) throw new DriverException($"{obj.Name} has scale 0");

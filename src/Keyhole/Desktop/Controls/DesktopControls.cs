@@ -140,9 +140,10 @@ public sealed partial class DesktopControls
             if (f.RightDown) Turn.Drag(f.MouseDelta);
             Turn.Stick(f.Look, dt);
         }
-        var jolt = Shake.Next(live && f.Shake);
+        var jolts = Shake.Next(live && f.Shake, dt);
         shakePulse = Shake.Jolting ? 1f : Math.Max(0f, shakePulse - dt * 6f);
-        input.Acceleration = Tilt.Gravity + jolt;
+        input.Acceleration = Tilt.Gravity;
+        for (int i = 0; i < jolts.Count; i++) input.Jolt(jolts[i]);
         input.Attitude = Turn.Attitude;
     }
 
