@@ -184,7 +184,6 @@ public static class Room27Scene
         leaf.Transform.SetParent(pivot.Transform);
         leaf.Transform.LocalPosition = Vector3.Zero;
         leaf.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
-        leaf.GetComponent<BoxCollider>()!.Enabled = false;
         return pivot;
     }
 
