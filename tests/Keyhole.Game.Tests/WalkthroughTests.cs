@@ -80,8 +80,9 @@ public partial class WalkthroughTests
 
     /// <summary>
     /// The same walkthrough, with the room reached the way a player reaches it: through the previous
-    /// level's arrow (its walkthrough when it is built, its arrow at once when it is a placeholder), so
-    /// the room starts on whatever the run's random numbers are by then and not on a fresh seed.
+    /// level's arrow (its walkthrough when it is built, its arrow at once when it is a placeholder), in
+    /// a run of the walkthroughs' seed. Each scene draws from its own stream of the run's seed, so the
+    /// room must start as it does when loaded directly, whatever the previous room drew.
     /// </summary>
     [Theory]
     [MemberData(nameof(BuiltRooms))]
@@ -93,7 +94,7 @@ public partial class WalkthroughTests
         if (level == 1) return; // the first level is only ever entered from the home screen
         int before = LevelLoader.BuildIndexOf(level - 1);
         var previous = RoomCatalogue.AtBuildIndex(before)!;
-        using var p = new Play(seed: 7, startScene: before);
+        using var p = new Play(startScene: before);
         var session = new AutomationSession(p.Driver);
         if (previous.IsBuilt) RunWithoutLoad(session, PathOf(previous));
         else p.LeaveThroughArrow();
