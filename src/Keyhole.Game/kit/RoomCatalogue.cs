@@ -71,7 +71,7 @@ public static class RoomCatalogue
         Room(14, 10, Rooms.Room14.Room14Scene.Build, Rooms.Room14.Room14Hints.Steps, Gestures.Drag),
         Planned(15, 16),
         Planned(16, 35),
-        Planned(17, 11),
+        Room(17, 11, Rooms.Room17.Room17Scene.Build, Rooms.Room17.Room17Hints.Steps, Gestures.Drag | Gestures.Tap),
         Planned(18, 25),
         Planned(19, 40),
         Planned(20, 12),
