@@ -74,7 +74,7 @@ public static class RoomCatalogue
         Room(17, 11, Rooms.Room17.Room17Scene.Build, Rooms.Room17.Room17Hints.Steps, Gestures.Drag | Gestures.Tap),
         Planned(18, 25),
         Planned(19, 40),
-        Planned(20, 12),
+        Room(20, 12, Rooms.Room20.Room20Scene.Build, Rooms.Room20.Room20Hints.Steps, Gestures.Tilt),
         Planned(21, 21),
         Planned(22, 39),
         Planned(23, 36),
