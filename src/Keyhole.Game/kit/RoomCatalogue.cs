@@ -69,7 +69,7 @@ public static class RoomCatalogue
         Room(12, 6, Rooms.Room12.Room12Scene.Build, Rooms.Room12.Room12Hints.Steps, Gestures.Tap),
         Room(13, 7, Rooms.Room13.Room13Scene.Build, Rooms.Room13.Room13Hints.Steps, Gestures.Swipe),
         Room(14, 10, Rooms.Room14.Room14Scene.Build, Rooms.Room14.Room14Hints.Steps, Gestures.Drag),
-        Planned(15, 16),
+        Room(15, 16, Rooms.Room15.Room15Scene.Build, Rooms.Room15.Room15Hints.Steps, Gestures.Shake | Gestures.Tap | Gestures.Keys),
         Planned(16, 35),
         Room(17, 11, Rooms.Room17.Room17Scene.Build, Rooms.Room17.Room17Hints.Steps, Gestures.Drag | Gestures.Tap),
         Planned(18, 25),
