@@ -75,7 +75,7 @@ public static class RoomCatalogue
         Planned(18, 25),
         Planned(19, 40),
         Room(20, 12, Rooms.Room20.Room20Scene.Build, Rooms.Room20.Room20Hints.Steps, Gestures.Tilt),
-        Planned(21, 21),
+        Room(21, 21, Rooms.Room21.Room21Scene.Build, Rooms.Room21.Room21Hints.Steps, Gestures.Shake | Gestures.Drag | Gestures.Hold | Gestures.Tap),
         Planned(22, 39),
         Planned(23, 36),
         Planned(24, 26),
