@@ -73,7 +73,7 @@ public static class RoomCatalogue
         Planned(16, 35),
         Room(17, 11, Rooms.Room17.Room17Scene.Build, Rooms.Room17.Room17Hints.Steps, Gestures.Drag | Gestures.Tap),
         Planned(18, 25),
-        Planned(19, 40),
+        Room(19, 40, Rooms.Room19.Room19Scene.Build, Rooms.Room19.Room19Hints.Steps, Gestures.Shake | Gestures.Keys),
         Room(20, 12, Rooms.Room20.Room20Scene.Build, Rooms.Room20.Room20Hints.Steps, Gestures.Tilt),
         Room(21, 21, Rooms.Room21.Room21Scene.Build, Rooms.Room21.Room21Hints.Steps, Gestures.Shake | Gestures.Drag | Gestures.Hold | Gestures.Tap),
         Planned(22, 39),
