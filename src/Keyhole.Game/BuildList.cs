@@ -15,10 +15,17 @@ public static class BuildList
 
     public static IReadOnlyList<SceneDef> Scenes { get; } = Make();
 
+    /// <summary>The game starts with its scene list: its sound recipes go to the synthesiser then.</summary>
+    static BuildList() => SoundRecipes.Register();
+
     /// <summary>Whether room k has its own scene (otherwise it is a placeholder).</summary>
     public static bool IsRoomBuilt(int room) => RoomCatalogue.Of(room).IsBuilt;
 
     public static int BuildIndexOfRoom(int room) => room + 1;
+
+    /// <summary>The build indexes of the scenes that are built (not placeholders): home, selection, then each built room.</summary>
+    public static IEnumerable<int> BuiltIndexes =>
+        new[] { HomeIndex, SelectionIndex }.Concat(RoomCatalogue.Built.Select(r => r.BuildIndex));
 
     private static IReadOnlyList<SceneDef> Make()
     {

@@ -258,6 +258,57 @@ public class FlowTests
         Assert.DoesNotContain("interstitial shown", offline.AdEvents);
     }
 
+    /// <summary>A game whose last arrow press in room 9 (build index 10) put the interstitial on screen.</summary>
+    private static Play ShownInterstitial()
+    {
+        for (int seed = 1; seed <= 40; seed++)
+        {
+            var p = new Play(seed);
+            p.Ok(p.Driver.Ads(true));
+            p.Load(10);
+            p.Step(1);
+            p.Tap("Freccia");
+            if (p.Engine.Ads.Showing == "interstitial") return p;
+            p.Dispose();
+        }
+        throw new InvalidOperationException("no seed from 1 to 40 rolled the interstitial");
+    }
+
+    [Theory]
+    [InlineData("close")]
+    [InlineData("finish")]
+    public void A_shown_interstitial_covers_the_next_scene_s_load_until_it_is_closed(string how)
+    {
+        using var p = ShownInterstitial();
+        int next = p.StepUntilSceneChanges();
+        Assert.NotEqual(10, next);
+        // The old loader is gone with its scene; its advertisement stays up over the new one.
+        p.Step(3);
+        Assert.Equal("interstitial", p.Engine.Ads.Showing);
+        Assert.Equal(1, p.AdEvents.Count(a => a == "interstitial shown"));
+
+        p.Ok(p.Driver.Ad(how));
+        p.Step(0.1);
+        Assert.Null(p.Engine.Ads.Showing);
+        var after = p.AdEvents.SkipWhile(a => a != "interstitial shown").ToList();
+        Assert.True(after.IndexOf("interstitial closed") >= 0 && after.IndexOf("interstitial closed") < after.IndexOf("interstitial destroyed"), string.Join(", ", after));
+        Assert.Equal(next, p.SceneIndex);
+    }
+
+    [Fact]
+    public void An_interstitial_that_never_closes_is_taken_down_after_its_timeout()
+    {
+        using var p = ShownInterstitial();
+        p.StepUntilSceneChanges();
+        p.Step(LevelLoader.InterstitialTimeout - 2);
+        Assert.Equal("interstitial", p.Engine.Ads.Showing);
+        p.Step(2.5);
+        Assert.Null(p.Engine.Ads.Showing);
+        Assert.Contains("interstitial timed out", p.AdEvents);
+        // The new scene's own interstitial is untouched: it loaded and waits for its turn.
+        Assert.Equal(1, p.AdEvents.Count(a => a == "interstitial destroyed"));
+    }
+
     [Fact]
     public void Each_loader_requests_an_interstitial_and_destroys_it_with_its_scene()
     {
@@ -269,9 +320,17 @@ public class FlowTests
         Assert.Contains("interstitial destroyed", p.AdEvents);
     }
 
+    /// <summary>The first and the last rooms still to be built (whichever they are as rooms land).</summary>
+    public static TheoryData<int, int> UnbuiltRooms()
+    {
+        var data = new TheoryData<int, int>();
+        var planned = Keyhole.Game.Kit.RoomCatalogue.All.Where(r => !r.IsBuilt).ToList();
+        foreach (var r in planned.Take(1).Concat(planned.TakeLast(1)).Distinct()) data.Add(r.BuildIndex, r.Room);
+        return data;
+    }
+
     [Theory]
-    [InlineData(17, 16)]
-    [InlineData(41, 40)]
+    [MemberData(nameof(UnbuiltRooms))]
     public void Rooms_not_built_yet_say_which_room_they_are(int index, int room)
     {
         using var p = new Play();

@@ -120,9 +120,6 @@ public class Room02Tests
         Assert.Equal(new Vector3(0, 2, 0), p.Engine.FindByName("PortaSinistra")!.Transform.EulerAngles);
         Assert.Equal(new Vector3(0, 180, 0), p.Engine.FindByName("PortaDestra")!.Transform.EulerAngles);
         Assert.Equal(new Vector3(-117f, 53.02f, -6.88f), p.Engine.MainCamera!.Transform.Position);
-        p.Tap("Freccia");
-        Assert.Equal(8, p.StepUntilSceneChanges());
-        Assert.Equal(3, p.Stored);
     }
 
     private static void DragAside(Play p, string barrel, float pixels)

@@ -81,11 +81,13 @@ public class ShakeTests
         Assert.False(detector.Step(new Vector3(1.9999f, 0, 0)));
     }
 
-    [Fact]
-    public void Each_shake_of_the_driver_is_one_shake()
+    [Theory]
+    [InlineData(3)]
+    [InlineData(200)]
+    public void Each_shake_of_the_driver_is_one_shake_however_many(int jolts)
     {
         var (d, c) = Room();
-        GameDriver.Ok(d.Shake(3));
-        Assert.Equal(3, c.shakes);
+        GameDriver.Ok(d.Shake(jolts));
+        Assert.Equal(jolts, c.shakes);
     }
 }

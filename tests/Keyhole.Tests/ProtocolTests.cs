@@ -33,6 +33,7 @@ public class ProtocolTests
     [InlineData("ads nofill", true, "fill")]
     [InlineData("help", true, "commands")]
     [InlineData("quit", true, "")]
+    [InlineData("hint", false, "error")]
     [InlineData("dance", false, "error")]
     [InlineData("scene now", false, "error")]
     [InlineData("load 99", false, "error")]

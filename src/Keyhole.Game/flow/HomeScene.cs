@@ -14,7 +14,7 @@ public static class HomeScene
     {
         // Music first, so the one player of the run is the first one created.
         var music = e.CreateObject("AudioPlayerManager");
-        Shell.Source(e, music, "musica/menu", AudioChannel.Music, loop: true);
+        Shell.Source(e, music, Sounds.MenuMusic, AudioChannel.Music, loop: true);
         music.AddComponent<AudioPlayerManager>();
 
         var shell = new RoomSpec { Center = new Vector3(0, 0, 0), Width = 12, Depth = 12, Height = 7, DoorWidth = 2.6f, DoorHeight = 4.4f };

@@ -14,7 +14,7 @@ public static class SelectionScene
         image.Sprite = "button/level";
         var button = o.AddComponent<UIButton>();
         var click = o.AddComponent<AudioSource>();
-        click.Clip = e.Resources.LoadClip("suoni/interruttore");
+        click.Clip = e.Resources.LoadClip(Sounds.Interruttore);
         var text = e.CreateObject("Testo", o.Transform);
         var label = text.AddComponent<UIText>();
         label.Stretch();

@@ -22,17 +22,17 @@ public static class Braziers
         for (int i = 0; i < 3; i++)
         {
             float a = i * MathF.PI * 2 / 3;
-            var leg = Props.Model(e, "Gamba", MeshBuilder.Cylinder(0.03f, BowlHeight + 0.05f, 8), iron.Clone(),
+            var leg = Props.Model(e, "Gamba", MeshBuilder.Cylinder(0.03f, BowlHeight + 0.05f, 8), iron,
                 new Vector3(MathF.Cos(a) * 0.17f, BowlHeight / 2, MathF.Sin(a) * 0.17f), t);
             // Splayed outwards at the foot.
             leg.Transform.LocalEulerAngles = new Vector3(-MathF.Sin(a) * 12f, 0, MathF.Cos(a) * 12f);
         }
-        Props.Model(e, "Anello", MeshBuilder.Torus(0.2f, 0.025f, 20, 8), iron.Clone(), new Vector3(0, 0.35f, 0), t);
-        Props.Model(e, "Conca", MeshBuilder.Cylinder(0.36f, 0.22f, 20), iron.Clone(), new Vector3(0, BowlHeight, 0), t);
-        Props.Model(e, "Bordo", MeshBuilder.Torus(0.36f, 0.035f, 24, 8), iron.Clone(), new Vector3(0, BowlHeight + 0.11f, 0), t);
+        Props.Model(e, "Anello", MeshBuilder.Torus(0.2f, 0.025f, 20, 8), iron, new Vector3(0, 0.35f, 0), t);
+        Props.Model(e, "Conca", MeshBuilder.Cylinder(0.36f, 0.22f, 20), iron, new Vector3(0, BowlHeight, 0), t);
+        Props.Model(e, "Bordo", MeshBuilder.Torus(0.36f, 0.035f, 24, 8), iron, new Vector3(0, BowlHeight + 0.11f, 0), t);
         var coal = new Material(Material.Hex(0x2a1a14), TextureKind.Stone);
         foreach (var (x, z) in new[] { (-0.12f, 0.05f), (0.1f, -0.08f), (0.05f, 0.14f), (-0.05f, -0.15f), (0.16f, 0.08f) })
-            Props.Model(e, "Carbone", MeshBuilder.Sphere(0.09f, 8), coal.Clone(), new Vector3(x, BowlHeight + 0.13f, z), t);
+            Props.Model(e, "Carbone", MeshBuilder.Sphere(0.09f, 8), coal, new Vector3(x, BowlHeight + 0.13f, z), t);
 
         var top = floor + new Vector3(0, BowlHeight + 0.1f, 0);
         var fire = e.CreateObject(fireName);

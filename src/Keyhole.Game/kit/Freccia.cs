@@ -13,17 +13,30 @@ public class Freccia : Script
     public AudioSource? audio;
     public AudioClip? passi;
     public bool premuto;
+    private bool mostrata;
+
+    /// <summary>
+    /// Hidden as soon as it exists: a room's first frame takes the pointer before any script starts,
+    /// and a click there (where the previous room's arrow stood) must find nothing to press.
+    /// </summary>
+    protected override void OnCreated()
+    {
+        if (!mostrata) Transform.LocalScale = Vector3.Zero;
+    }
 
     protected override void OnStart()
     {
-        Transform.TweenScale(Vector3.Zero, 0);
-        passi = LoadClip("suoni/passi");
+        if (!mostrata) Transform.LocalScale = Vector3.Zero;
+        passi = LoadClip(Sounds.Passi);
         audio = AddAudioSource();
     }
 
+    /// <summary>Shows the arrow at full size and starts its pulse; called again, it does nothing.</summary>
     public void mostra()
     {
-        Transform.TweenScale(Vector3.One, 0);
+        if (mostrata) return;
+        mostrata = true;
+        Transform.LocalScale = Vector3.One;
         Transform.TweenScale(new Vector3(1.2f), 1).SetLoops(-1, LoopType.Yoyo);
     }
 

@@ -10,7 +10,7 @@ public enum Symbol { Circle, Triangle, Square, Star, Cross, Moon, Drop }
 /// The glyph kit: numerals (0-9 and Roman I-XII and on), arrows, die pips and simple symbols, each
 /// built as one mesh lying in the XY plane (centred, extruded along Z by a small depth), so it can be
 /// carved or painted on a dial, a die, a tablet or a lamp. <see cref="Place"/> hangs one on an object
-/// whose local -Z faces the viewer (the convention of <see cref="Clues.Plaque"/>).
+/// whose local -Z faces the viewer (the convention of <see cref="Clues.Board"/>).
 /// </summary>
 public static class Glyphs
 {

@@ -28,5 +28,5 @@ public class PlaceholderArrow : Script
 {
     protected override void OnStart() => Invoke(nameof(mostraFreccia), 0.5f);
 
-    private void mostraFreccia() => RoomKit.ShowExitArrow(Engine);
+    private void mostraFreccia() => RoomLife.ShowExitArrow(Engine);
 }

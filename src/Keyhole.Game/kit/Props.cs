@@ -1,5 +1,4 @@
 using System.Numerics;
-using Keyhole.Game.Kit;
 using Keyhole.Platform;
 
 namespace Keyhole.Game.Kit;
@@ -7,19 +6,29 @@ namespace Keyhole.Game.Kit;
 /// <summary>Shared models: boxes, camera, torches, door leaves, the exit arrow, barrels.</summary>
 public static class Props
 {
-    /// <summary>An object drawing a mesh with its own material.</summary>
-    public static SceneObject Model(Engine e, string name, Mesh mesh, Material material, Vector3 position, Transform? parent = null)
+    /// <summary>
+    /// An object drawing a mesh with its own copy of the material. It has no collider unless
+    /// <paramref name="pressable"/>: then a box collider fits the mesh, so the player can press it
+    /// and it hides what is behind it from presses.
+    /// </summary>
+    public static SceneObject Model(Engine e, string name, Mesh mesh, Material material, Vector3 position, Transform? parent = null, bool pressable = false)
     {
         var o = e.CreateObject(name, parent);
         o.Transform.LocalPosition = position;
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = material;
+        if (pressable)
+        {
+            var box = o.AddComponent<BoxCollider>();
+            box.Center = mesh.Bounds.Center;
+            box.Size = mesh.Bounds.Size;
+        }
         return o;
     }
 
-    /// <summary>A solid block with a box collider.</summary>
-    public static SceneObject Block(Engine e, string name, Vector3 center, Vector3 size, Material material, Transform? parent = null, bool collider = true)
+    /// <summary>A block; with <paramref name="collider"/> it is solid (physics and presses) through a box collider.</summary>
+    public static SceneObject Block(Engine e, string name, Vector3 center, Vector3 size, Material material, Transform? parent = null, bool collider = false)
     {
         var o = Model(e, name, MeshBuilder.Box(size), material, center, parent);
         if (collider) o.AddComponent<BoxCollider>().Size = size;
@@ -71,28 +80,12 @@ public static class Props
 
     /// <summary>
     /// A door leaf hinged at its object's position: the panel runs along local +Z (or -Z when
-    /// <paramref name="alongMinusZ"/>) for its width, so turning the object swings the leaf.
+    /// <paramref name="alongMinusZ"/>) for its width, so turning the object swings the leaf. It has a
+    /// box collider only when <paramref name="pressable"/>. <see cref="DoorLeaves.Hinged"/> does the same
+    /// and more (a hinge about Z, a hinge turned apart from its leaf, a parent frame).
     /// </summary>
-    public static SceneObject DoorLeaf(Engine e, string name, Vector3 hinge, Vector3 closedEuler, float width, float height, bool alongMinusZ = false)
-    {
-        var leaf = e.CreateObject(name);
-        leaf.Transform.Position = hinge;
-        leaf.Transform.EulerAngles = closedEuler;
-        float dir = alongMinusZ ? -1 : 1;
-        const float thick = 0.16f;
-        var wood = Palette.Surface(Palette.DoorWood, TextureKind.Wood, 1.5f);
-        Model(e, "Anta", MeshBuilder.Box(new Vector3(thick, height, width)), wood, new Vector3(0, height / 2, dir * width / 2), leaf.Transform);
-        // Iron bands across the planks, and a ring handle near the free edge.
-        var iron = Palette.Surface(Palette.Iron, TextureKind.Metal);
-        foreach (float y in new[] { height * 0.22f, height * 0.78f })
-            Model(e, "Fascia", MeshBuilder.Box(new Vector3(thick + 0.04f, 0.14f, width * 0.96f)), iron, new Vector3(0, y, dir * width / 2), leaf.Transform);
-        var ring = Model(e, "Maniglia", MeshBuilder.Torus(0.13f, 0.03f), Palette.Surface(Palette.Brass, TextureKind.Metal), new Vector3(-thick / 2 - 0.05f, height * 0.5f, dir * (width - 0.3f)), leaf.Transform);
-        ring.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
-        var box = leaf.AddComponent<BoxCollider>();
-        box.Center = new Vector3(0, height / 2, dir * width / 2);
-        box.Size = new Vector3(thick, height, width);
-        return leaf;
-    }
+    public static SceneObject DoorLeaf(Engine e, string name, Vector3 hinge, Vector3 closedEuler, float width, float height, bool alongMinusZ = false, bool pressable = false)
+        => DoorLeaves.Hinged(e, name, hinge, closedEuler, width, height, alongMinusZ, pressable: pressable);
 
     /// <summary>The exit arrow: a glowing green arrow lying just above the floor, pointing along <paramref name="pointingY"/>.</summary>
     public static Freccia ExitArrow(Engine e, Vector3 position, float pointingY)
@@ -109,8 +102,8 @@ public static class Props
         return o.AddComponent<Freccia>();
     }
 
-    /// <summary>A wooden barrel standing on the floor (its position is its centre).</summary>
-    public static SceneObject Barrel(Engine e, string name, Vector3 center)
+    /// <summary>A wooden barrel standing on the floor (its position is its centre); a pressable one has a capsule collider.</summary>
+    public static SceneObject Barrel(Engine e, string name, Vector3 center, bool pressable = false)
     {
         var o = e.CreateObject(name);
         o.Transform.Position = center;
@@ -120,6 +113,7 @@ public static class Props
         var iron = Palette.Surface(Palette.Iron, TextureKind.Metal);
         foreach (float y in new[] { -0.6f, 0f, 0.6f })
             Model(e, "Cerchio", MeshBuilder.Cylinder(0.66f, 0.09f, 20), iron, new Vector3(0, y, 0), o.Transform);
+        if (!pressable) return o;
         var c = o.AddComponent<CapsuleCollider>();
         c.Radius = 0.66f;
         c.Height = 1.7f;

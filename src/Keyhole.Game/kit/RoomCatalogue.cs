@@ -77,9 +77,9 @@ public static class RoomCatalogue
         Room(20, 12, Rooms.Room20.Room20Scene.Build, Rooms.Room20.Room20Hints.Steps, Gestures.Tilt),
         Room(21, 21, Rooms.Room21.Room21Scene.Build, Rooms.Room21.Room21Hints.Steps, Gestures.Shake | Gestures.Drag | Gestures.Hold | Gestures.Tap),
         Planned(22, 39),
-        Planned(23, 36),
+        Room(23, 36, Rooms.Room23.Room23Scene.Build, Rooms.Room23.Room23Hints.Steps, Gestures.Tilt),
         Planned(24, 26),
-        Planned(25, 27),
+        Room(25, 27, Rooms.Room25.Room25Scene.Build, Rooms.Room25.Room25Hints.Steps, Gestures.Tap),
         Planned(26, 17),
         Planned(27, 18),
         Planned(28, 29),
@@ -90,11 +90,11 @@ public static class RoomCatalogue
         Planned(33, 19),
         Planned(34, 28),
         Planned(35, 20),
-        Planned(36, 13),
+        Room(36, 13, Rooms.Room36.Room36Scene.Build, Rooms.Room36.Room36Hints.Steps, Gestures.Tap | Gestures.Drag),
         Planned(37, 37),
         Planned(38, 33),
         Planned(39, 30),
-        Planned(40, 31),
+        Room(40, 31, Rooms.Room40.Room40Scene.Build, Rooms.Room40.Room40Hints.Steps, Gestures.Tap | Gestures.Turn),
     };
 
     public static IEnumerable<RoomEntry> Built => All.Where(r => r.IsBuilt);

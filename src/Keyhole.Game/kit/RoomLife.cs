@@ -7,7 +7,8 @@ namespace Keyhole.Game.Kit;
 /// The life of a room that every room's manager shares: the entrance (the entrance sound, the camera
 /// put outside and moved in), the "entered" state once it has arrived, and the solve step, which runs
 /// once whatever the input: the door sound, the exit arrow shown, the door opened and the camera moved
-/// out. The manager keeps only its puzzle and calls these at its moments.
+/// out. The manager keeps only its puzzle and calls these at its moments (a manager deriving from
+/// <see cref="RoomManager"/> has one ready as <c>Life</c>).
 /// </summary>
 public sealed class RoomLife
 {
@@ -21,7 +22,7 @@ public sealed class RoomLife
     public Vector3 Iniziale { get; private set; }
     /// <summary>The outside position the camera comes in from and goes back to.</summary>
     public Vector3 Finale { get; private set; }
-    /// <summary>The source the entrance sound played on (the manager's own).</summary>
+    /// <summary>The manager's own source: the entrance sound and every clip of <see cref="Play"/> sound on it.</summary>
     public AudioSource? Audio { get; private set; }
     public AudioClip? Ingresso { get; private set; }
     /// <summary>True once the camera has come in (at once in a room with no camera move).</summary>
@@ -38,10 +39,10 @@ public sealed class RoomLife
     /// </summary>
     public Tween? Enter(Transform? cam, Vector3 finale, float seconds = EntranceSeconds)
     {
-        PlayEntranceSound();
         camera = cam;
         Finale = finale;
-        if (cam == null) { Entered = true; return null; }
+        PlayEntranceSound();
+        if (cam == null) return null;
         Iniziale = cam.Position;
         cam.Position = finale;
         return cam.TweenPosition(Iniziale, seconds).OnComplete(() => Entered = true);
@@ -50,11 +51,23 @@ public sealed class RoomLife
     /// <summary>The entrance sound alone, for rooms whose camera does not move in.</summary>
     public void PlayEntranceSound()
     {
-        Ingresso = manager.Engine.Resources.LoadClip(Sounds.Ingresso);
-        Audio = manager.Object.AddComponent<AudioSource>();
-        Audio.PlayOneShot(Ingresso);
+        Ingresso = Play(Sounds.Ingresso);
         if (camera == null) Entered = true;
     }
+
+    /// <summary>Plays a clip of the sound set (<see cref="Sounds"/>) one-shot on the manager's source; returns the clip.</summary>
+    public AudioClip Play(string clip)
+    {
+        var c = manager.Engine.Resources.LoadClip(clip);
+        Source.PlayOneShot(c);
+        return c;
+    }
+
+    /// <summary>The success chime, when the puzzle is seen to be solved (before the room's reward animation).</summary>
+    public void Chime(string clip = Sounds.Campanelle) => Play(clip);
+
+    /// <summary>The manager's source, added to its object the first time it is needed.</summary>
+    public AudioSource Source => Audio ??= manager.Object.AddComponent<AudioSource>();
 
     /// <summary>
     /// The solve step, once: plays the door sound, shows the exit arrow, runs the room's door opening
@@ -67,12 +80,55 @@ public sealed class RoomLife
         if (Solved) return false;
         Solved = true;
         doorSound?.Play();
+        Finish(openDoor, cameraSeconds, cameraTo, showArrow);
+        return true;
+    }
+
+    /// <summary>
+    /// The solve step with the door sound a clip of the sound set, played one-shot on the manager's
+    /// source (rooms 5 on: <c>Solve(openDoor, Sounds.Aperturaporta)</c>). Once, like the other form.
+    /// </summary>
+    public bool Solve(Action? openDoor, string doorClip, float cameraSeconds = EntranceSeconds, Vector3? cameraTo = null, bool showArrow = true)
+    {
+        if (Solved) return false;
+        Solved = true;
+        Play(doorClip);
+        Finish(openDoor, cameraSeconds, cameraTo, showArrow);
+        return true;
+    }
+
+    private void Finish(Action? openDoor, float cameraSeconds, Vector3? cameraTo, bool showArrow)
+    {
         if (showArrow) ShowExitArrow(manager.Engine);
         openDoor?.Invoke();
         if (camera != null && cameraSeconds > 0) camera.TweenPosition(cameraTo ?? Finale, cameraSeconds);
-        return true;
     }
 
     /// <summary>Reveals the first exit arrow of the scene.</summary>
     public static void ShowExitArrow(Engine engine) => engine.FindFirst<Freccia>()?.mostra();
+}
+
+/// <summary>
+/// A room manager: a script with a <see cref="RoomLife"/> of its own (<see cref="Life"/>), whose
+/// camera poses read as the room's <c>iniziale</c> and <c>finale</c>. A manager calls
+/// <c>Life.Enter(cam, finale)</c> when it starts and <c>Life.Solve(...)</c> when its puzzle is solved.
+/// </summary>
+public abstract class RoomManager : Script
+{
+    private RoomLife? life;
+
+    protected RoomLife Life => life ??= new RoomLife(this);
+
+    /// <summary>The camera's authored (playing) position.</summary>
+    public Vector3 iniziale => Life.Iniziale;
+    /// <summary>The camera's outside pose, where the entrance starts and the solved room ends.</summary>
+    public Vector3 finale => Life.Finale;
+    /// <summary>The entrance sound.</summary>
+    public AudioClip? ingresso => Life.Ingresso;
+    /// <summary>The manager's audio source.</summary>
+    public AudioSource? audio => Life.Audio;
+    /// <summary>The camera has come in.</summary>
+    public bool Entered => Life.Entered;
+    /// <summary>The solve step has run.</summary>
+    public bool Solved => Life.Solved;
 }

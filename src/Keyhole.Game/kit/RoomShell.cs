@@ -49,35 +49,35 @@ public static class RoomShell
         var beam = Palette.Surface(Palette.Beam, TextureKind.Wood, 0.5f);
         float y0 = s.FloorY, h = s.Height;
 
-        Props.Block(e, "Pavimento", new Vector3(s.Center.X, y0 - 0.1f, s.Center.Z), new Vector3(s.Width, 0.2f, s.Depth), floor, t, collider: false);
-        Props.Block(e, "Soffitto", new Vector3(s.Center.X, y0 + h + 0.1f, s.Center.Z), new Vector3(s.Width, 0.2f, s.Depth), Palette.Surface(Palette.StoneDark, TextureKind.Plaster, 0.5f), t, collider: false);
+        Props.Block(e, "Pavimento", new Vector3(s.Center.X, y0 - 0.1f, s.Center.Z), new Vector3(s.Width, 0.2f, s.Depth), floor, t);
+        Props.Block(e, "Soffitto", new Vector3(s.Center.X, y0 + h + 0.1f, s.Center.Z), new Vector3(s.Width, 0.2f, s.Depth), Palette.Surface(Palette.StoneDark, TextureKind.Plaster, 0.5f), t);
         for (float z = s.BackZ + 2f; z < s.FrontZ - 0.5f; z += 3f)
-            Props.Block(e, "Trave", new Vector3(s.Center.X, y0 + h - 0.25f, z), new Vector3(s.Width, 0.4f, 0.35f), beam, t, collider: false);
+            Props.Block(e, "Trave", new Vector3(s.Center.X, y0 + h - 0.25f, z), new Vector3(s.Width, 0.4f, 0.35f), beam, t);
 
         // Back, left and right walls.
-        Props.Block(e, "MuroFondo", new Vector3(s.Center.X, y0 + h / 2, s.BackZ - Wall / 2), new Vector3(s.Width + 2 * Wall, h, Wall), wall, t, collider: false);
-        Props.Block(e, "MuroSinistro", new Vector3(s.LeftX - Wall / 2, y0 + h / 2, s.Center.Z), new Vector3(Wall, h, s.Depth), wall, t, collider: false);
-        Props.Block(e, "MuroDestro", new Vector3(s.RightX + Wall / 2, y0 + h / 2, s.Center.Z), new Vector3(Wall, h, s.Depth), wall, t, collider: false);
+        Props.Block(e, "MuroFondo", new Vector3(s.Center.X, y0 + h / 2, s.BackZ - Wall / 2), new Vector3(s.Width + 2 * Wall, h, Wall), wall, t);
+        Props.Block(e, "MuroSinistro", new Vector3(s.LeftX - Wall / 2, y0 + h / 2, s.Center.Z), new Vector3(Wall, h, s.Depth), wall, t);
+        Props.Block(e, "MuroDestro", new Vector3(s.RightX + Wall / 2, y0 + h / 2, s.Center.Z), new Vector3(Wall, h, s.Depth), wall, t);
 
         // Front wall around the doorway.
         float dl = s.DoorX - s.DoorWidth / 2, dr = s.DoorX + s.DoorWidth / 2, fz = s.FrontZ + Wall / 2;
-        Props.Block(e, "MuroFronte", new Vector3((s.LeftX - Wall + dl) / 2, y0 + h / 2, fz), new Vector3(dl - s.LeftX + Wall, h, Wall), wall, t, collider: false);
-        Props.Block(e, "MuroFronte", new Vector3((dr + s.RightX + Wall) / 2, y0 + h / 2, fz), new Vector3(s.RightX + Wall - dr, h, Wall), wall, t, collider: false);
-        Props.Block(e, "MuroFronte", new Vector3(s.DoorX, y0 + (s.DoorHeight + h) / 2, fz), new Vector3(s.DoorWidth, h - s.DoorHeight, Wall), wall, t, collider: false);
+        Props.Block(e, "MuroFronte", new Vector3((s.LeftX - Wall + dl) / 2, y0 + h / 2, fz), new Vector3(dl - s.LeftX + Wall, h, Wall), wall, t);
+        Props.Block(e, "MuroFronte", new Vector3((dr + s.RightX + Wall) / 2, y0 + h / 2, fz), new Vector3(s.RightX + Wall - dr, h, Wall), wall, t);
+        Props.Block(e, "MuroFronte", new Vector3(s.DoorX, y0 + (s.DoorHeight + h) / 2, fz), new Vector3(s.DoorWidth, h - s.DoorHeight, Wall), wall, t);
 
         // Door frame.
         var frame = Palette.Surface(Palette.Beam, TextureKind.Wood);
-        Props.Block(e, "Stipite", new Vector3(dl - 0.12f, y0 + s.DoorHeight / 2, s.FrontZ - 0.05f), new Vector3(0.24f, s.DoorHeight, 0.3f), frame, t, collider: false);
-        Props.Block(e, "Stipite", new Vector3(dr + 0.12f, y0 + s.DoorHeight / 2, s.FrontZ - 0.05f), new Vector3(0.24f, s.DoorHeight, 0.3f), frame, t, collider: false);
-        Props.Block(e, "Architrave", new Vector3(s.DoorX, y0 + s.DoorHeight + 0.15f, s.FrontZ - 0.05f), new Vector3(s.DoorWidth + 0.48f, 0.3f, 0.3f), frame, t, collider: false);
+        Props.Block(e, "Stipite", new Vector3(dl - 0.12f, y0 + s.DoorHeight / 2, s.FrontZ - 0.05f), new Vector3(0.24f, s.DoorHeight, 0.3f), frame, t);
+        Props.Block(e, "Stipite", new Vector3(dr + 0.12f, y0 + s.DoorHeight / 2, s.FrontZ - 0.05f), new Vector3(0.24f, s.DoorHeight, 0.3f), frame, t);
+        Props.Block(e, "Architrave", new Vector3(s.DoorX, y0 + s.DoorHeight + 0.15f, s.FrontZ - 0.05f), new Vector3(s.DoorWidth + 0.48f, 0.3f, 0.3f), frame, t);
 
         // The corridor beyond the door, lit coolly so an open door shows the way on.
         float cz = s.FrontZ + Wall + 3f;
-        Props.Block(e, "Corridoio", new Vector3(s.DoorX, y0 - 0.1f, cz), new Vector3(s.DoorWidth + 2f, 0.2f, 6f), floor, t, collider: false);
-        Props.Block(e, "Corridoio", new Vector3(s.DoorX, y0 + s.DoorHeight / 2 + 0.5f, cz + 3f), new Vector3(s.DoorWidth + 2f, s.DoorHeight + 1f, 0.3f), wall, t, collider: false);
-        Props.Block(e, "Corridoio", new Vector3(s.DoorX - s.DoorWidth / 2 - 1f, y0 + s.DoorHeight / 2 + 0.5f, cz), new Vector3(0.3f, s.DoorHeight + 1f, 6f), wall, t, collider: false);
-        Props.Block(e, "Corridoio", new Vector3(s.DoorX + s.DoorWidth / 2 + 1f, y0 + s.DoorHeight / 2 + 0.5f, cz), new Vector3(0.3f, s.DoorHeight + 1f, 6f), wall, t, collider: false);
-        Props.Block(e, "Corridoio", new Vector3(s.DoorX, y0 + s.DoorHeight + 1.1f, cz), new Vector3(s.DoorWidth + 2f, 0.2f, 6f), wall, t, collider: false);
+        Props.Block(e, "Corridoio", new Vector3(s.DoorX, y0 - 0.1f, cz), new Vector3(s.DoorWidth + 2f, 0.2f, 6f), floor, t);
+        Props.Block(e, "Corridoio", new Vector3(s.DoorX, y0 + s.DoorHeight / 2 + 0.5f, cz + 3f), new Vector3(s.DoorWidth + 2f, s.DoorHeight + 1f, 0.3f), wall, t);
+        Props.Block(e, "Corridoio", new Vector3(s.DoorX - s.DoorWidth / 2 - 1f, y0 + s.DoorHeight / 2 + 0.5f, cz), new Vector3(0.3f, s.DoorHeight + 1f, 6f), wall, t);
+        Props.Block(e, "Corridoio", new Vector3(s.DoorX + s.DoorWidth / 2 + 1f, y0 + s.DoorHeight / 2 + 0.5f, cz), new Vector3(0.3f, s.DoorHeight + 1f, 6f), wall, t);
+        Props.Block(e, "Corridoio", new Vector3(s.DoorX, y0 + s.DoorHeight + 1.1f, cz), new Vector3(s.DoorWidth + 2f, 0.2f, 6f), wall, t);
         Props.PointLight(e, "LuceCorridoio", new Vector3(s.DoorX, y0 + s.DoorHeight, cz), Palette.CoolLight, 1.2f, 8f, 0f, t);
 
         if (s.Torches)

@@ -51,11 +51,11 @@ public static class Thrones
         var t = root.Transform;
         var cloth = Palette.Surface(Palette.Cloth, TextureKind.Cloth, 3f);
         Props.Model(e, "Cuscino", MeshBuilder.Box(new Vector3(1.3f, 0.12f, 1.0f)), cloth, new Vector3(0, 0.88f, 0.06f), t);
-        Props.Model(e, "Schienale", MeshBuilder.Box(new Vector3(1.16f, 1.5f, 0.06f)), cloth.Clone(), new Vector3(0, 1.78f, backZ + 0.12f), t);
+        Props.Model(e, "Schienale", MeshBuilder.Box(new Vector3(1.16f, 1.5f, 0.06f)), cloth, new Vector3(0, 1.78f, backZ + 0.12f), t);
         var brass = new Material(Palette.Brass, TextureKind.Metal) { Shininess = 0.6f };
         foreach (float x in new[] { -0.8f, 0.8f })
-            Props.Model(e, "Pomo", MeshBuilder.Sphere(0.13f, 14), brass.Clone(), new Vector3(x, 2.82f, backZ), t);
-        Props.Model(e, "Pomo", MeshBuilder.Sphere(0.1f, 14), brass.Clone(), new Vector3(0, 3.5f, backZ), t);
+            Props.Model(e, "Pomo", MeshBuilder.Sphere(0.13f, 14), brass, new Vector3(x, 2.82f, backZ), t);
+        Props.Model(e, "Pomo", MeshBuilder.Sphere(0.1f, 14), brass, new Vector3(0, 3.5f, backZ), t);
         FadeWith.All(root);
 
         var box = root.AddComponent<BoxCollider>();

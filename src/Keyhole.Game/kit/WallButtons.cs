@@ -30,7 +30,7 @@ public static class WallButtons
         Props.Model(e, "Cornice", MeshBuilder.Box(new Vector3(proud, face, bar)), frame, new Vector3(proud / 2, 0, -face / 2 - bar / 2), mount.Transform);
 
         var size = new Vector3(depth, face * 0.96f, face * 0.96f);
-        var button = Props.Block(e, name, new Vector3(0.5f, 0, 0), size, Palette.Surface(Palette.Stone, TextureKind.Marble, 0.8f), mount.Transform);
+        var button = Props.Block(e, name, new Vector3(0.5f, 0, 0), size, Palette.Surface(Palette.Stone, TextureKind.Marble, 0.8f), mount.Transform, collider: true);
         var boss = Props.Model(e, "Borchia", MeshBuilder.Cylinder(face * 0.3f, 0.12f, 20), Palette.Glow(Palette.Brass, 0.9f), new Vector3(depth / 2 + 0.04f, 0, 0), button.Transform);
         boss.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
         return button;

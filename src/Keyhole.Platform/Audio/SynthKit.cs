@@ -1,7 +1,7 @@
 namespace Keyhole.Platform;
 
 /// <summary>Small deterministic random source for the synthesiser (xorshift64*).</summary>
-internal sealed class SynthRandom
+public sealed class SynthRandom
 {
     private ulong s;
     public SynthRandom(ulong seed)
@@ -24,7 +24,7 @@ internal sealed class SynthRandom
 }
 
 /// <summary>RBJ biquad filter, direct form I.</summary>
-internal sealed class Biquad
+public sealed class Biquad
 {
     private double b0, b1, b2, a1, a2, x1, x2, y1, y2;
     private readonly Kind kind;
@@ -66,7 +66,7 @@ internal sealed class Biquad
 }
 
 /// <summary>The synthesiser's building blocks: oscillators, modes, noise, envelopes and the final touch.</summary>
-internal static class SynthKit
+public static class SynthKit
 {
     public const int Rate = 22050;
     private const int TableBits = 12, TableSize = 1 << TableBits;

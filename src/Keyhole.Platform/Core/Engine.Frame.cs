@@ -109,6 +109,7 @@ public sealed partial class Engine
     {
         Time.InPhysicsStep = true;
         Time.DeltaTime = step;
+        Input.BeginStep();
         try
         {
             for (int i = 0; i < objects.Count; i++)
@@ -125,9 +126,10 @@ public sealed partial class Engine
             }
             Physics?.Step(step);
         }
-        finally { Time.InPhysicsStep = false; }
+        finally { Time.InPhysicsStep = false; Input.EndStep(); }
     }
 
+    /// <summary>Particles and trails, after the tweens so what they moved this frame is followed.</summary>
     private void UpdateParticles(float dt)
     {
         for (int i = 0; i < objects.Count; i++)
@@ -136,7 +138,10 @@ public sealed partial class Engine
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
             var cs = o.components;
             for (int k = 0; k < cs.Count; k++)
+            {
                 if (cs[k] is ParticleSystem p && p.Enabled) p.Simulate(dt);
+                else if (cs[k] is TrailRenderer t && t.Enabled) t.Simulate();
+            }
         }
     }
 

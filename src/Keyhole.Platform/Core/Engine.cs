@@ -385,15 +385,25 @@ public sealed partial class Engine
             Tweens.KillSceneTweens();
             Scheduler.Forget();
             Pointer.Reset();
+            Input.ForgetPending();
             anyDestroyed = false;
+            // A scene that slowed time or changed the step must not leave the next one so.
+            Time.TimeScale = TimeState.DefaultTimeScale;
+            Time.FixedDeltaTime = TimeState.DefaultFixedDeltaTime;
 
             var def = Scenes[index];
+            // Each scene draws from its own stream, seeded from the run's seed and the scene: a room
+            // draws the same whether it was loaded directly or reached through the levels before it.
+            Random.Reseed(SceneSeed(Options.Seed, index));
             ActiveScene = new Scene(index, def.Name);
             Build(() => { def.Build(this); return 0; });
             Events.Add("scene", ("index", index));
         }
         finally { current = prev; }
     }
+
+    /// <summary>The seed of a scene's random stream in a run with that seed.</summary>
+    public static int SceneSeed(int runSeed, int sceneIndex) => unchecked(runSeed * 7919 + (sceneIndex + 1) * 104729);
 
     // ------------------------------------------------------------------ errors
 

@@ -3,7 +3,11 @@ using System.Reflection;
 
 namespace Keyhole.Platform;
 
-/// <summary>Delayed calls by name, timed routines and delayed destroys, all on game time.</summary>
+/// <summary>
+/// Delayed calls (by name, or as delegates through <see cref="After"/>), timed routines and delayed
+/// destroys, all on game time. Delayed calls of both kinds share one queue: they run in due order,
+/// the earlier-asked first at a tie, and end with their object.
+/// </summary>
 public sealed class Scheduler
 {
     private const double Epsilon = 1e-6;
@@ -20,6 +24,7 @@ public sealed class Scheduler
         public Script Owner = null!;
         public string Name = "";
         public MethodInfo? Method;
+        public Action? Action;
         public double At;
         public long Order;
     }
@@ -33,6 +38,13 @@ public sealed class Scheduler
         invokes.Add(new PendingInvoke { Owner = owner, Name = name, Method = m, At = engine.Time.Time + Math.Max(0, delay), Order = order++ });
     }
 
+    internal void After(Script owner, float delay, Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        float d = float.IsFinite(delay) ? Math.Max(0, delay) : 0;
+        invokes.Add(new PendingInvoke { Owner = owner, Name = "", Action = action, At = engine.Time.Time + d, Order = order++ });
+    }
+
     internal static MethodInfo? FindMethod(Type t, string name)
     {
         for (var type = t; type != null; type = type.BaseType)
@@ -44,7 +56,7 @@ public sealed class Scheduler
     }
 
     internal void CancelInvokes(Script owner) => invokes.RemoveAll(i => i.Owner == owner);
-    internal bool IsInvoking(Script owner, string name) => invokes.Exists(i => i.Owner == owner && i.Name == name);
+    internal bool IsInvoking(Script owner, string name) => invokes.Exists(i => i.Owner == owner && i.Action == null && i.Name == name);
 
     internal Routine Start(Script owner, IEnumerator body)
     {
@@ -92,6 +104,12 @@ public sealed class Scheduler
                 foreach (var inv in batch)
                 {
                     if (Dead(inv.Owner) || !inv.Owner.Object.ActiveInHierarchy) continue;
+                    if (inv.Action != null)
+                    {
+                        try { inv.Action(); }
+                        catch (Exception e) { engine.ReportError(e, inv.Owner); }
+                        continue;
+                    }
                     if (inv.Method == null) continue;
                     try { inv.Method.Invoke(inv.Owner, null); }
                     catch (TargetInvocationException e) { engine.ReportError(e.InnerException ?? e, inv.Owner); }

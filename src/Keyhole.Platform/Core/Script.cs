@@ -53,6 +53,13 @@ public abstract class Script : Component
 
     /// <summary>Calls the named method (any visibility, no parameters) after a delay of game time.</summary>
     public void Invoke(string method, float delay) => Engine.Scheduler.Invoke(this, method, delay);
+    /// <summary>
+    /// Runs the action after a delay of game time, among the invokes by name (in due order); it is
+    /// dropped with this object, and <see cref="CancelInvoke"/> drops it too. A delay of 0 runs it in
+    /// this frame's invokes, or the next frame's when asked from an invoke.
+    /// </summary>
+    public void After(float seconds, Action action) => Engine.Scheduler.After(this, seconds, action);
+    /// <summary>Drops every delayed call of this script: by name and by <see cref="After"/>.</summary>
     public void CancelInvoke() => Engine.Scheduler.CancelInvokes(this);
     public bool IsInvoking(string method) => Engine.Scheduler.IsInvoking(this, method);
 

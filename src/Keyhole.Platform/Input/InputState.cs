@@ -9,6 +9,13 @@ public readonly record struct Touch(int Id, Vector2 Position, Vector2 DeltaPosit
 /// <summary>
 /// What the player is doing this frame. A host writes the raw state (pointer, keys, axes, device)
 /// before each frame; the engine derives "this frame" edges and the touches from it.
+/// <para>
+/// Inside a physics step the key edges and the device's jolts are the step's own: a step sees every
+/// key that went down (or up) since the previous step, also in frames that ran no step, and each jolt
+/// once; a second step in the same frame sees no press a first one has seen. So a script that reads
+/// presses or shakes in its physics-step handler counts the same whatever the frame rate. Frame
+/// handlers see the frame's own edges, as before.
+/// </para>
 /// </summary>
 public sealed class InputState
 {
@@ -34,8 +41,33 @@ public sealed class InputState
     /// <summary>Down this frame and up the next, even if no frame runs in between.</summary>
     public void TapKey(string key) => tapped.Add(key);
     public void SetAxis(string name, float value) => axes[name] = value;
-    /// <summary>Device acceleration in g: flat face up (0, 0, -1), upright in portrait (0, -1, 0).</summary>
-    public Vector3 Acceleration { get; set; } = new(0, 0, -1);
+
+    /// <summary>
+    /// Device acceleration in g: flat face up (0, 0, -1), upright in portrait (0, -1, 0). A host sets
+    /// the steady reading (the tilt); reading it gives that plus the jolt being delivered, if any.
+    /// </summary>
+    public Vector3 Acceleration
+    {
+        get => steadyAcceleration + (stepping ? stepJolt : frameJolt);
+        set => steadyAcceleration = value;
+    }
+
+    /// <summary>The reading without the jolt being delivered.</summary>
+    public Vector3 SteadyAcceleration => steadyAcceleration;
+
+    /// <summary>
+    /// A one-reading jolt on top of the steady acceleration (a shake of the device): the next frame
+    /// reads it once, and so does the next physics step, even when that frame runs none. Jolts that
+    /// come faster than frames or steps wait their turn, up to <see cref="MaxPendingJolts"/>.
+    /// </summary>
+    public void Jolt(Vector3 offset)
+    {
+        if (!float.IsFinite(offset.X) || !float.IsFinite(offset.Y) || !float.IsFinite(offset.Z)) return;
+        if (frameJolts.Count < MaxPendingJolts) frameJolts.Enqueue(offset);
+        if (stepJolts.Count < MaxPendingJolts) stepJolts.Enqueue(offset);
+    }
+
+    public const int MaxPendingJolts = 8;
     public bool GyroEnabled { get; set; }
     public Quaternion Attitude { get; set; } = Quaternion.Identity;
 
@@ -46,13 +78,44 @@ public sealed class InputState
     public Vector2 PointerDelta { get; private set; }
     public int TouchCount => touchCount;
     public Touch GetTouch(int i) => i < touchCount ? touchBuffer[i] : throw new ArgumentOutOfRangeException(nameof(i));
-    public bool GetKeyDown(string key) => downThisFrame.Contains(key);
-    public bool GetKey(string key) => held.Contains(key) || downThisFrame.Contains(key);
-    public bool GetKeyUp(string key) => upThisFrame.Contains(key);
+    /// <summary>The key went down this frame (inside a physics step: since the previous step).</summary>
+    public bool GetKeyDown(string key) => (stepping ? downForStep : downThisFrame).Contains(key);
+    public bool GetKey(string key) => held.Contains(key) || GetKeyDown(key);
+    /// <summary>The key came up this frame (inside a physics step: since the previous step).</summary>
+    public bool GetKeyUp(string key) => (stepping ? upForStep : upThisFrame).Contains(key);
     public float GetAxis(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
+
+    /// <summary>The step's view: its key edges and its jolt, taken from what piled up since the last step.</summary>
+    internal void BeginStep()
+    {
+        stepping = true;
+        (downForStep, downSinceStep) = (downSinceStep, downForStep);
+        (upForStep, upSinceStep) = (upSinceStep, upForStep);
+        downSinceStep.Clear();
+        upSinceStep.Clear();
+        stepJolt = stepJolts.Count > 0 ? stepJolts.Dequeue() : Vector3.Zero;
+    }
+
+    /// <summary>A new scene's steps never see presses or jolts meant for the old one.</summary>
+    internal void ForgetPending()
+    {
+        downSinceStep.Clear();
+        upSinceStep.Clear();
+        stepJolts.Clear();
+        frameJolts.Clear();
+    }
+
+    internal void EndStep()
+    {
+        stepping = false;
+        downForStep.Clear();
+        upForStep.Clear();
+        stepJolt = Vector3.Zero;
+    }
 
     internal void BeginFrame()
     {
+        frameJolt = frameJolts.Count > 0 ? frameJolts.Dequeue() : Vector3.Zero;
         downThisFrame.Clear();
         upThisFrame.Clear();
         foreach (var k in held) if (!heldLast.Contains(k)) downThisFrame.Add(k);
@@ -65,6 +128,8 @@ public sealed class InputState
         tappedLast.Clear();
         foreach (var k in tapped) tappedLast.Add(k);
         tapped.Clear();
+        downSinceStep.UnionWith(downThisFrame);
+        upSinceStep.UnionWith(upThisFrame);
 
         bool now = pointerRaw;
         if (pointerClicked && !pointerLast && !now)
@@ -95,4 +160,11 @@ public sealed class InputState
 
     private readonly HashSet<string> tappedLast = new(StringComparer.OrdinalIgnoreCase);
     private bool clickPending;
+
+    // The physics steps' view.
+    private HashSet<string> downSinceStep = new(StringComparer.OrdinalIgnoreCase), upSinceStep = new(StringComparer.OrdinalIgnoreCase);
+    private HashSet<string> downForStep = new(StringComparer.OrdinalIgnoreCase), upForStep = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Queue<Vector3> frameJolts = new(), stepJolts = new();
+    private Vector3 steadyAcceleration = new(0, 0, -1), frameJolt, stepJolt;
+    private bool stepping;
 }

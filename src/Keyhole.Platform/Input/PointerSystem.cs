@@ -4,7 +4,7 @@ namespace Keyhole.Platform;
 
 /// <summary>
 /// Routes the primary pointer: on-screen controls first (the topmost one under the pointer), then the
-/// nearest collider on the camera ray. The object pressed gets its drag every later frame while the
+/// nearest collider on the camera ray that is not a trigger. The object pressed gets its drag every later frame while the
 /// button is held, and its release wherever the pointer comes up.
 /// </summary>
 public sealed class PointerSystem

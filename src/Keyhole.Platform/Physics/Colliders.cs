@@ -27,7 +27,7 @@ public abstract class Collider : Component
 
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center { get; set; }
-    /// <summary>A trigger reports overlaps instead of colliding. Rays and presses still hit it.</summary>
+    /// <summary>A trigger reports overlaps instead of colliding. Presses pass through it; its own <see cref="Raycast"/> still hits it.</summary>
     public bool IsTrigger { get; set; }
     /// <summary>The shape's box in the object's local space.</summary>
     public abstract Bounds LocalBounds { get; }

@@ -22,7 +22,11 @@ namespace Keyhole.Platform;
 /// Reports go to the scripts of the objects that own the two bodies (the rigid body's object, or the
 /// object of a static collider), with the other object. Collisions are reported when at least one
 /// of the two bodies is dynamic; trigger overlaps whenever at least one of them has a rigid body
-/// (dynamic or kinematic). Two static colliders never report.
+/// (dynamic or kinematic). Two static colliders never report. A trigger collider on a child of a
+/// body reports to that child (with the other side's object) and to the body's object as well.
+/// A collision counts from the step the solver first uses the contact, so a fast body that the
+/// solver stops a hair short of a wall still strikes it, and a contact that lapses for a single step
+/// stays one contact (see <see cref="ContactPairs"/>).
 /// </para>
 /// <para>
 /// Shapes take their object's scale (and a child collider its local pose under the body). A box
@@ -217,8 +221,8 @@ public sealed class PhysicsWorld : IPhysicsWorld
                 AllowDeactivation = false,
                 BroadPhaseFilter = new ShapeFilter(),
                 Gravity = JVector.Zero,
-                // A fast body stopped by continuous collision comes to rest against what it hit,
-                // not a little short of it.
+                // A fast body stopped by continuous collision may close the whole gap to what it
+                // hit (it still rests a centimetre or so short; see TouchedMask for its report).
                 CcdRelaxationFactor = 1f,
             };
             world.PreSubStep += OnPreSubStep;
@@ -389,6 +393,7 @@ public sealed class PhysicsWorld : IPhysicsWorld
                 }
             }
 
+            if (rb != null && rb.placeRequested) { rb.placeRequested = false; b.Place = true; }
             var t = b.Object.Transform;
             if (b.Place || t.Version != b.SeenVersion)
             {
@@ -445,7 +450,8 @@ public sealed class PhysicsWorld : IPhysicsWorld
 
     /// <summary>
     /// Gravity and this step's continuous forces, as velocity changes before each substep (the world
-    /// itself runs without gravity, so a body feels it from its very first substep).
+    /// itself runs without gravity, so a body feels it from its very first substep); then each
+    /// body's spin is cut back to its <see cref="Rigidbody.MaxAngularVelocity"/>.
     /// </summary>
     private void ApplyForces(float h)
     {
@@ -464,17 +470,28 @@ public sealed class PhysicsWorld : IPhysicsWorld
             }
             var sim = b.Simulated;
             if (dv != Vector3.Zero) sim.Velocity = (Vector3)sim.Velocity + dv;
-            if (dw != Vector3.Zero) sim.AngularVelocity = (Vector3)sim.AngularVelocity + dw;
+            var w = (Vector3)sim.AngularVelocity + dw;
+            float cap = rb.MaxAngularVelocity, spin = w.LengthSquared();
+            if (spin > cap * cap) w = cap > 0 ? w * (cap / MathF.Sqrt(spin)) : Vector3.Zero;
+            if (dw != Vector3.Zero || spin > cap * cap) sim.AngularVelocity = w;
         }
     }
 
     // ------------------------------------------------------------------ during and after the step
 
+    /// <summary>
+    /// A contact counts when it still holds after the step, or when the solver used it during the
+    /// step: a fast body stopped by a speculative (continuous) contact comes to rest a centimetre or
+    /// two short of what it hit, and a body sliding fast breaks its contacts by drifting every step,
+    /// yet both did touch.
+    /// </summary>
+    private const uint TouchedMask = ContactData.MaskContactAll | (ContactData.MaskContactAll << 4);
+
     private void CollectContacts()
     {
         foreach (ref var c in world!.RawData.Contacts)
         {
-            if ((c.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            if ((c.UsageMask & TouchedMask) == 0) continue;
             if (!shapeById.TryGetValue(c.Key.Key1, out var s1) || !shapeById.TryGetValue(c.Key.Key2, out var s2)) continue;
             var a = s1.Owner;
             var b = s2.Owner;
@@ -507,7 +524,15 @@ public sealed class PhysicsWorld : IPhysicsWorld
                 ss.CalculateBoundingBox(sOri, sPos, out var other);
                 if (JBoundingBox.Disjoint(box, other)) continue;
                 if (NarrowPhase.Overlap(ts, ss, tOri, sOri, tPos, sPos))
-                    Pairs.Mark(tb.Id, tb.Object, sb.Id, sb.Object, true);
+                {
+                    // A trigger on a child of its body is a side of its own: the child hears of the
+                    // overlap, and so does the body's object.
+                    var tObj = t.Collider.Object;
+                    var sObj = s.Collider.Object;
+                    bool tChild = tObj != tb.Object, sChild = s.IsTrigger && sObj != sb.Object;
+                    Pairs.Mark(tChild ? t.Id : tb.Id, tChild ? tObj : tb.Object, tChild ? tb.Object : null,
+                        sChild ? s.Id : sb.Id, sChild ? sObj : sb.Object, sChild ? sb.Object : null, true);
+                }
             }
         }
     }

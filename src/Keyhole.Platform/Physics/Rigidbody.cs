@@ -51,6 +51,15 @@ public sealed class Rigidbody : Component
         set => mass = value >= MinMass ? value : MinMass;
     }
 
+    /// <summary>Spin above this many radians per second is cut back to it (about eight turns a second by default).</summary>
+    public float MaxAngularVelocity
+    {
+        get => maxAngularVelocity;
+        set => maxAngularVelocity = value >= 0 ? value : 0; // NaN and negatives: no spin at all
+    }
+    private float maxAngularVelocity = DefaultMaxAngularVelocity;
+    public const float DefaultMaxAngularVelocity = 50f;
+
     public float Drag = 0f;
     public float AngularDrag = 0.05f;
     public bool UseGravity = true;
@@ -95,6 +104,25 @@ public sealed class Rigidbody : Component
             else restAngularVelocity = value;
         }
     }
+
+    /// <summary>
+    /// Puts the object at a pose without giving the body any velocity for getting there: a kinematic
+    /// body jumps to it in the next step instead of sweeping across (and flinging whatever lies on the
+    /// way, or what it lands on, with the speed of the jump). For a dynamic body it is the same as
+    /// moving its object: teleported, keeping its velocity.
+    /// </summary>
+    public void Place(Vector3 position, Rotation rotation)
+    {
+        if (!IsFinite(position)) return;
+        Transform.Position = position;
+        Transform.Rotation = rotation;
+        placeRequested = true;
+    }
+
+    /// <summary>Like <see cref="Place(Vector3, Rotation)"/>, keeping the object's rotation.</summary>
+    public void Place(Vector3 position) => Place(position, Transform.Rotation);
+
+    internal bool placeRequested;
 
     /// <summary>The world position of the centre of mass.</summary>
     public Vector3 WorldCenterOfMass => Body?.CenterOfMassWorld ?? Transform.Position;

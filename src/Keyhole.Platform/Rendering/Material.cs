@@ -77,8 +77,12 @@ public sealed class MeshRenderer : Component
 {
     private Material material = new();
     public Mesh? Mesh { get; set; }
-    /// <summary>This renderer's own material.</summary>
-    public Material Material { get => material; set => material = value ?? new Material(); }
+    /// <summary>
+    /// This renderer's own material. Assigning takes a copy, so one material can be handed to many
+    /// renderers and fading or recolouring one object never changes another; change the look of this
+    /// renderer through this property after assigning.
+    /// </summary>
+    public Material Material { get => material; set => material = value?.Clone() ?? new Material(); }
     public bool CastShadows { get; set; } = true;
 }
 

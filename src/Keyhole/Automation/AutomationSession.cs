@@ -21,6 +21,7 @@ public sealed class AutomationSession
         ("find", "find <selector>"),
         ("get", "get <selector> <field>"),
         ("tap", "tap <selector>"),
+        ("hint", "hint"),
         ("press", "press <selector> | press <x> <y>"),
         ("move", "move <x> <y>"),
         ("release", "release"),
@@ -84,6 +85,7 @@ public sealed class AutomationSession
             case "find": Count(cmd, a, 1); return d.Find(a[0]);
             case "get": Count(cmd, a, 2); return d.Get(a[0], a[1]);
             case "tap": Count(cmd, a, 1); return d.Tap(a[0]);
+            case "hint": Count(cmd, a, 0); return d.Hint();
             case "press":
                 if (a.Count == 1) return d.Press(a[0]);
                 Count(cmd, a, 2);

@@ -142,6 +142,32 @@ public sealed class GameDriver
         a["at"] = JsonValues.Vector(point);
     });
 
+    /// <summary>
+    /// Taps the room's hint button, as a player would (so it fails when the button is covered), and
+    /// answers what the hint control shows then: "step" (how many steps are given, 1 to 3), "of" (3),
+    /// "kind" (nudge, clue or answer), "text" (that step's words) and "open" (whether the panel is up:
+    /// a press after the answer closes it).
+    /// </summary>
+    public JsonObject Hint() => Command(true, a =>
+    {
+        string selector = "name=" + Keyhole.Game.Flow.UI_Hint.ButtonName;
+        if (Resolve(selector) == null) throw new DriverException("this scene has no hint control (rooms have one)");
+        var (obj, point) = TapTarget(selector);
+        EnsureReleased();
+        pointer = point;
+        pointerDown = true;
+        RunFrame();
+        pointerDown = false;
+        RunFrame();
+        var hint = obj.GetComponent<Keyhole.Game.Flow.UI_Hint>() ?? throw new DriverException("the hint button has no hint control");
+        a["step"] = hint.given;
+        a["of"] = Keyhole.Game.Kit.RoomHints.Steps;
+        a["kind"] = hint.given switch { 1 => "nudge", 2 => "clue", 3 => "answer", _ => null };
+        a["text"] = hint.Current;
+        a["open"] = hint.IsOpen;
+        a["at"] = JsonValues.Vector(point);
+    });
+
     /// <summary>Puts the pointer down on the object's screen point (checked as for a tap) for one frame.</summary>
     public JsonObject Press(string selector) => Command(true, a =>
     {
@@ -223,22 +249,20 @@ public sealed class GameDriver
         a["acceleration"] = JsonValues.Vector(v);
     });
 
-    /// <summary>n jolts: a frame at 3 g off the current reading (along +X), then a frame back at it.</summary>
+    /// <summary>
+    /// n jolts, each a frame at 3 g off the current reading along X (+, then -, and so on, so they
+    /// average out and a filtering detector sees every one), then a frame back at it: thirty a second.
+    /// Each jolt reaches one frame and one physics step.
+    /// </summary>
     public JsonObject Shake(int n = 1) => Command(true, a =>
     {
         if (n < 1 || n > 10_000) throw new DriverException("shake expects a count from 1 to 10000");
-        var rest = Engine.Input.Acceleration;
-        try
+        for (int i = 0; i < n; i++)
         {
-            for (int i = 0; i < n; i++)
-            {
-                Engine.Input.Acceleration = rest + ShakeJolt * Vector3.UnitX;
-                RunFrame();
-                Engine.Input.Acceleration = rest;
-                RunFrame();
-            }
+            Engine.Input.Jolt((i % 2 == 0 ? ShakeJolt : -ShakeJolt) * Vector3.UnitX);
+            RunFrame();
+            RunFrame();
         }
-        finally { Engine.Input.Acceleration = rest; }
         a["jolts"] = n;
     });
 
@@ -454,9 +478,10 @@ public sealed class GameDriver
     private Vector2 WorldPoint(SceneObject obj)
     {
         Collider? own = null;
+        // Presses pass through triggers: only solid colliders can be tapped.
         foreach (var c in obj.GetComponents<Collider>())
-            if (c.Enabled) { own = c; break; }
-        if (own == null && !obj.GetComponentsInChildren<Collider>().Any(c => c.IsLive))
+            if (c.Enabled && !c.IsTrigger) { own = c; break; }
+        if (own == null && !obj.GetComponentsInChildren<Collider>().Any(c => c.IsLive && !c.IsTrigger))
             throw new DriverException($"{obj.Name} has no collider");
         var s = obj.Transform.LossyScale;
         if (s.X == 0 || s.Y == 0 || s.Z == 0) throw new DriverException($"{obj.Name} has scale 0");

@@ -13,6 +13,8 @@ namespace Keyhole.Desktop;
 public struct RenderStats
 {
     public int Opaque, Transparent, Particles, Lights, MeshesOnGpu;
+    /// <summary>Segments of line and trail ribbons drawn.</summary>
+    public int LineSegments;
     /// <summary>Meshes left out because they were wholly outside the camera's view.</summary>
     public int Culled;
     /// <summary>Lights summed over the objects drawn: what the pixels of the frame paid for.</summary>
@@ -27,7 +29,7 @@ public struct RenderStats
 /// Draws the active scene of an engine through its main camera: the sky or the background colour,
 /// opaque meshes (small things first, near to far, then the large surfaces, so hidden pixels are
 /// rejected before they are lit), then transparent ones back to front (blended, no depth write), then
-/// particles as additive camera-facing sprites. The scene shader lights everything: the scene's
+/// lines and trails as unlit camera-facing ribbons, then particles as additive camera-facing sprites. The scene shader lights everything: the scene's
 /// ambient colour, the lights that reach each object (point, spot, directional; colour times
 /// intensity, fading to nothing at their range, flames wobbling gently), the material's colour times
 /// its procedural texture, highlights, its emission, unlit materials, and exponential fog.
@@ -235,6 +237,7 @@ public sealed class Renderer : IDisposable
         }
 
         EndSubmits();
+        int segments = DrawLines(engine, eye, scene);
         int particles = DrawParticles(engine, camera, scene);
 
         End3D();
@@ -253,6 +256,7 @@ public sealed class Renderer : IDisposable
             Transparent = transparent.Count,
             Culled = culled,
             Particles = particles,
+            LineSegments = segments,
             Lights = lights.Count,
             MeshesOnGpu = meshes.Count,
             LightsPerObject = lightsPerObject,
@@ -687,6 +691,114 @@ public sealed class Renderer : IDisposable
         Submit(v, tex, meshes.Get(skySphere), model);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private readonly List<Vector3> ribbon = new();
+    private readonly List<float> ribbonAges = new();
+
+    /// <summary>
+    /// Every live line and trail as a ribbon of quads turned towards the eye, in one immediate-mode
+    /// batch: no meshes, no allocations, no lights (they are unlit). Blended over the scene, or added
+    /// to it for glowing ones; depth-tested without writing depth, fogged like particles.
+    /// </summary>
+    private int DrawLines(Engine engine, Vector3 eye, Scene scene)
+    {
+        float density = Math.Max(0f, scene.FogDensity);
+        int drawn = 0;
+        bool begun = false;
+        bool? glowing = null;
+        var objs = engine.Objects;
+        for (int i = 0; i < objs.Count; i++)
+        {
+            var o = objs[i];
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            var cs = o.Components;
+            for (int k = 0; k < cs.Count; k++)
+            {
+                bool glow;
+                if (cs[k] is LineRenderer line && line.Enabled && line.PointCount >= 2)
+                {
+                    line.WorldPoints(ribbon);
+                    if (line.Loop) ribbon.Add(ribbon[0]);
+                    ribbonAges.Clear();
+                    for (int n = 0; n < ribbon.Count; n++) ribbonAges.Add(ribbon.Count > 1 ? n / (float)(ribbon.Count - 1) : 0);
+                    glow = line.Glow;
+                }
+                else if (cs[k] is TrailRenderer trail && trail.Enabled && trail.PointCount >= 1)
+                {
+                    trail.Points(ribbon, ribbonAges);
+                    glow = trail.Glow;
+                }
+                else continue;
+                if (ribbon.Count < 2 || Flat(o.Transform.LossyScale)) continue;
+                if (!begun)
+                {
+                    begun = true;
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.DisableBackfaceCulling();
+                    Rlgl.DisableDepthMask();
+                    Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+                }
+                if (glowing != glow)
+                {
+                    if (glowing != null) Raylib.EndBlendMode();
+                    Raylib.BeginBlendMode(glow ? BlendMode.Additive : BlendMode.Alpha);
+                    glowing = glow;
+                }
+                drawn += Ribbon(cs[k], eye, density);
+            }
+        }
+        if (!begun) return 0;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        if (glowing != null) Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        return drawn;
+
+        static bool Flat(Vector3 s) => s.X == 0 || s.Y == 0 || s.Z == 0;
+    }
+
+    /// <summary>One ribbon through <see cref="ribbon"/>, its points' places along it in <see cref="ribbonAges"/>.</summary>
+    private int Ribbon(Component owner, Vector3 eye, float density)
+    {
+        int n = ribbon.Count, drawn = 0;
+        Vector3 prevLeft = default, prevRight = default;
+        Vector4 prevColor = default;
+        for (int i = 0; i < n; i++)
+        {
+            var p = ribbon[i];
+            var along = ribbon[Math.Min(i + 1, n - 1)] - ribbon[Math.Max(i - 1, 0)];
+            var side = Vector3.Cross(along, eye - p);
+            float len = side.Length();
+            side = len > 1e-9f ? side / len : Vector3.Zero;
+            float t = ribbonAges[i];
+            float width = owner is TrailRenderer tr ? tr.WidthAt(t) : ((LineRenderer)owner).WidthAt(t);
+            var color = owner is TrailRenderer tc ? tc.ColorAt(t) : ((LineRenderer)owner).ColorAt(t);
+            color.W *= MathF.Exp(-density * Vector3.Distance(p, eye));
+            var left = p - side * (width * 0.5f);
+            var right = p + side * (width * 0.5f);
+            if (i > 0 && (prevColor.W > 0.004f || color.W > 0.004f))
+            {
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Begin(DrawMode.Quads);
+                Corner(prevLeft, prevColor);
+                Corner(prevRight, prevColor);
+                Corner(right, color);
+                Corner(left, color);
+                Rlgl.End();
+                drawn++;
+            }
+            prevLeft = left; prevRight = right; prevColor = color;
+        }
+        return drawn;
+
+        static void Corner(Vector3 v, Vector4 c)
+        {
+            Rlgl.Color4ub(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(Math.Clamp(c.W, 0f, 1f)));
+            Rlgl.TexCoord2f(0.5f, 0.5f);
+            Rlgl.Vertex3f(v.X, v.Y, v.Z);
+        }
     }
 
     private int DrawParticles(Engine engine, Camera camera, Scene scene)

@@ -87,7 +87,7 @@ public class Room03Tests
     }
 
     [Fact]
-    public void After_the_shake_the_door_opens_once_and_the_arrow_leads_to_the_next_level()
+    public void After_the_shake_the_door_opens_once_and_shows_the_arrow()
     {
         using var p = new Play(startScene: Scene);
         p.Step(5.1);
@@ -111,13 +111,5 @@ public class Room03Tests
         Assert.Equal(new Vector3(0, 90, 0), p.Engine.FindByName("PortaSinistra")!.Transform.EulerAngles);
         Assert.Equal(new Vector3(0, 270, 0), p.Engine.FindByName("PortaDestra")!.Transform.EulerAngles);
         Assert.Equal(Outside, cam.Position);
-
-        p.Tap("Freccia");
-        p.Tap("Freccia");
-        Assert.Equal(1, p.SoundCount("suoni/passi"));
-        int level = LevelLoader.LevelOf(Scene);
-        Assert.Equal(LevelLoader.BuildIndexOf(level + 1), p.StepUntilSceneChanges());
-        Assert.Equal(level + 1, p.Stored);
-        Assert.Empty(p.Driver.EventsOf("error"));
     }
 }

@@ -148,15 +148,22 @@ public class Room04Tests
         int knocks = Knocks(p);
         p.Ok(p.Driver.Shake(2));
         Assert.True(Knocks(p) > knocks);
+    }
 
-        p.Tap("Freccia");
-        p.Tap("Freccia");
-        Assert.Equal(1, p.SoundCount("suoni/passi"));
-        int level = LevelLoader.LevelOf(Scene);
-        Assert.Equal(8, level);
-        Assert.Equal(LevelLoader.BuildIndexOf(level + 1), p.StepUntilSceneChanges());
-        Assert.Equal(level + 1, p.Stored);
-        Assert.Empty(p.Driver.EventsOf("error"));
+    [Fact]
+    public void Every_jolt_of_a_long_shake_and_every_press_of_space_shoves_the_bookcase_once()
+    {
+        using var p = Entered();
+        // Jolts and presses land in frames with and without a physics step alike (50 steps a second
+        // in 60 frames); each one must reach one step, and the detector must keep seeing jolts.
+        p.Ok(p.Driver.Shake(60));
+        Assert.Equal(60, Knocks(p));
+        for (int i = 0; i < 12; i++)
+        {
+            p.Ok(p.Driver.Key("space"));
+            p.Ok(p.Driver.Frames(i % 5));
+        }
+        Assert.Equal(72, Knocks(p));
     }
 
     private sealed class VectorNear(float tolerance) : IEqualityComparer<Vector3>

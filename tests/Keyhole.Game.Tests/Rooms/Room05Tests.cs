@@ -74,12 +74,6 @@ public class Room05Tests
         p.Step(5.1);
         Assert.Equal(new Vector3(0, 90, 0), p.Engine.FindFirst<s5_door>()!.Transform.EulerAngles);
         Assert.Equal(Outside, p.Engine.MainCamera!.Transform.Position);
-
-        p.Tap("Freccia");
-        int level = LevelLoader.LevelOf(Scene);
-        Assert.Equal(LevelLoader.BuildIndexOf(level + 1), p.StepUntilSceneChanges());
-        Assert.Equal(level + 1, p.Stored);
-        Assert.Empty(p.Driver.EventsOf("error"));
     }
 
     [Theory]

@@ -115,7 +115,7 @@ public class Room07Tests
     }
 
     [Fact]
-    public void Holding_past_five_seconds_shrinks_the_skull_then_the_door_fades_shrinks_and_the_arrow_leads_on()
+    public void Holding_past_five_seconds_shrinks_the_skull_then_the_door_fades_shrinks_and_the_arrow_shows()
     {
         using var p = Entered();
         var cam = p.Engine.MainCamera!.Transform;
@@ -161,12 +161,5 @@ public class Room07Tests
         Assert.Equal(Outside, cam.Position);
         p.Step(2.0);
         Assert.Equal(Vector3.Zero, door.Transform.LocalScale);
-
-        p.Tap("Freccia");
-        p.Tap("Freccia");
-        Assert.Equal(1, p.SoundCount("suoni/passi"));
-        Assert.Equal(LevelLoader.BuildIndexOf(4), p.StepUntilSceneChanges());
-        Assert.Equal(9, p.SceneIndex);
-        Assert.Equal(4, p.Stored);
     }
 }

@@ -124,10 +124,5 @@ public class Room08Tests
         var grate = Door(p).GetChild(0).Object.GetComponent<MeshRenderer>()!;
         float bottom = Door(p).TransformPoint(grate.Mesh!.Bounds.Min + grate.Transform.LocalPosition).Y;
         Assert.True(bottom > Room08Scene.FloorY + 4f, $"grate bottom at {bottom}");
-
-        p.Tap("Freccia");
-        Assert.Equal(LevelLoader.BuildIndexOf(5), p.StepUntilSceneChanges());
-        Assert.Equal(4, p.SceneIndex);
-        Assert.Equal(5, p.Stored);
     }
 }

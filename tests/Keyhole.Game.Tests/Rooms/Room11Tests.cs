@@ -216,6 +216,42 @@ public class Room11Tests
         }
     }
 
+    [Fact]
+    public void Strikes_after_the_sixth_never_turn_the_trapdoor_past_open_nor_hide_the_arrow()
+    {
+        using var p = Entered();
+        var closed = Door(p).Rotation;
+        // Ten blows in under three seconds: six strikes, then four more blows on the target.
+        SlideUntilKnock(p, Away);
+        for (int i = 1; i < 10; i++)
+        {
+            Tilt(p, Back);
+            p.Ok(p.Driver.Frames(6));
+            Tilt(p, Away);
+            p.Ok(p.Driver.Frames(10));
+        }
+        Tilt(p, Flat);
+        var knocks = Knocks(p);
+        Assert.Equal(6, knocks.Count);
+        Assert.Equal(6, Strikes(p));
+        p.Step(9);
+        Assert.True(Rotation.Angle(closed * Rotation.Euler(90, 0, 0), Door(p).Rotation) < 1e-3);
+        p.Tap("Freccia");
+        Assert.Equal(1, p.SoundCount("suoni/passi"));
+    }
+
+    [Fact]
+    public void A_hard_tilt_drives_the_anvil_fast_enough_to_need_continuous_collision_and_it_still_strikes()
+    {
+        using var p = Entered();
+        // 3.8 g top-away: 9.5 units a second straight at the far target.
+        SlideUntilKnock(p, new Vector3(0, 3.8f, -1), 120);
+        Assert.Equal(1, Strikes(p));
+        // Held there, it rests against the target: still one strike.
+        p.Step(1);
+        Assert.Equal(1, Strikes(p));
+    }
+
     /// <summary>
     /// A run of tilts that sweeps the anvil round the pen: away to the far target, along the far
     /// wall, back, across to a side and so on, each leg bent a little differently.

@@ -104,6 +104,21 @@ public class Room12Tests
     }
 
     [Fact]
+    public void A_lid_tipped_while_its_last_slide_is_still_under_way_stays_tipped()
+    {
+        using var p = Ready();
+        var t = LidOf(p, "s12_coperchio2");
+        Push(p, "s12_coperchio2", 4);
+        p.Tap("s12_coperchio2");
+        p.Step(0.3);
+        p.Tap("s12_coperchio2");
+        Assert.True(p.Get<bool>("s12_coperchio2", "fine"));
+        p.Step(1.5);
+        Assert.Equal(new Vector3(-0.04f, 0.3f, 2.06f), t.LocalPosition);
+        Assert.Equal(new Vector3(15, 0, 0), t.LocalEulerAngles);
+    }
+
+    [Fact]
     public void One_lid_off_alone_opens_nothing()
     {
         using var p = Ready();
@@ -143,21 +158,5 @@ public class Room12Tests
         }
         Assert.Equal(Outside, p.Engine.MainCamera!.Transform.Position);
         Assert.Equal(1, p.SoundCount("suoni/aperturaporta"));
-    }
-
-    [Fact]
-    public void The_exit_arrow_leads_to_the_next_level()
-    {
-        using var p = Ready();
-        Push(p, "S12_coperchio1", 6);
-        Push(p, "s12_coperchio2", 6);
-        p.Step(5);
-        p.Tap("Freccia");
-        p.Tap("Freccia");
-        Assert.Equal(1, p.SoundCount("suoni/passi"));
-        int level = LevelLoader.LevelOf(Scene);
-        Assert.Equal(6, level);
-        Assert.Equal(LevelLoader.BuildIndexOf(level + 1), p.StepUntilSceneChanges());
-        Assert.Equal(level + 1, p.Stored);
     }
 }

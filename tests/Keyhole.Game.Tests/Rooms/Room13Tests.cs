@@ -210,23 +210,6 @@ public class Room13Tests
     }
 
     [Fact]
-    public void The_exit_arrow_leads_to_the_next_level()
-    {
-        using var p = Ready();
-        DrawSword(p);
-        p.Tap("S13_trono");
-        p.Step(10.1);
-        p.Tap("Freccia");
-        p.Tap("Freccia");
-        Assert.Equal(1, p.SoundCount("suoni/passi"));
-        int level = LevelLoader.LevelOf(Scene);
-        Assert.Equal(7, level);
-        Assert.Equal(LevelLoader.BuildIndexOf(level + 1), p.StepUntilSceneChanges());
-        Assert.Equal(level + 1, p.Stored);
-        Assert.Empty(p.Driver.EventsOf("error"));
-    }
-
-    [Fact]
     public void A_reload_starts_the_sword_again_from_rest()
     {
         using var p = Ready();

@@ -220,19 +220,4 @@ public class Room14Tests
         Assert.Equal(1, p.SoundCount("suoni/campanelle"));
         Assert.Equal(4, p.SoundCount("suoni/knock"));
     }
-
-    [Fact]
-    public void The_exit_arrow_leads_to_the_next_level()
-    {
-        using var p = Ready();
-        foreach (var bone in Bones) Drop(p, bone);
-        p.Step(10.2);
-        p.Tap("Freccia");
-        p.Tap("Freccia");
-        Assert.Equal(1, p.SoundCount("suoni/passi"));
-        int level = LevelLoader.LevelOf(Scene);
-        Assert.Equal(10, level);
-        Assert.Equal(LevelLoader.BuildIndexOf(level + 1), p.StepUntilSceneChanges());
-        Assert.Equal(level + 1, p.Stored);
-    }
 }

@@ -164,6 +164,46 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void After_runs_its_action_on_game_time_among_the_invokes_and_ends_with_its_object()
+    {
+        Probe? a = null, b = null;
+        var (e, journal) = World((en, j) => { a = AddProbe(en, j, "a"); b = AddProbe(en, j, "b"); });
+        e.Run(1);
+        e.Time.TimeScale = 0.5f;
+        a!.After(0.3f, () => journal.Add("a:after@" + e.Time.Time.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)));
+        a.Later(0.2f);
+        a.After(0.2f, () => journal.Add("a:tie"));
+        b!.After(0.1f, () => throw new InvalidOperationException("boom"));
+        b.After(0.2f, () => journal.Add("b:gone"));
+        e.Run(4);
+        Assert.DoesNotContain(journal, x => x.Contains("ring") || x.Contains("after"));
+        e.RunSeconds(0.25); // 0.16 s of game time: the 0.1 s call threw and was reported
+        Assert.Equal(1, e.ErrorCount);
+        b.CancelInvoke();
+        b.After(0.1f, () => journal.Add("b:gone"));
+        e.Destroy(b.Object);
+        e.RunSeconds(1);
+        // Game time (half speed), and the earlier-asked call first when two fall due together.
+        Assert.Equal(new[] { "a:ring@0.22", "a:tie", "a:after@0.32" },
+            journal.Where(x => x.Contains("ring") || x.Contains("after") || x.Contains("tie")));
+        Assert.DoesNotContain("b:gone", journal);
+    }
+
+    [Fact]
+    public void A_scene_load_puts_the_time_scale_and_the_physics_step_back_to_their_defaults()
+    {
+        float seenScale = -1, seenStep = -1;
+        var e = TestWorld.Make(_ => { }, en => { seenScale = en.Time.TimeScale; seenStep = en.Time.FixedDeltaTime; });
+        e.Time.TimeScale = 0.25f;
+        e.Time.FixedDeltaTime = 0.05f;
+        e.LoadScene(1);
+        e.Run(1);
+        // Already back while the next scene is built, so its builder may change them again.
+        Assert.Equal((1f, 0.02f), (seenScale, seenStep));
+        Assert.Equal((1f, 0.02f), (e.Time.TimeScale, e.Time.FixedDeltaTime));
+    }
+
+    [Fact]
     public void Send_calls_the_named_method_with_its_argument_and_templates_make_clones()
     {
         var template = new Template("Bottone", en =>

@@ -26,6 +26,42 @@ public class CameraTests
 
     [Theory]
     [MemberData(nameof(Poses))]
+    public void The_pointer_s_ray_meets_a_plane_at_the_point_drawn_under_it(Vector3 position, Vector3 euler, float fov, int width, int height)
+    {
+        var e = TestWorld.Make();
+        e.Screen.Width = width;
+        e.Screen.Height = height;
+        var cam = MakeCamera(e, position, euler, fov);
+        // A tilted plane a few units in front of the camera, and points on it around the centre of view.
+        var normal = Vector3.Normalize(-cam.Forward + new Vector3(0.3f, 0.2f, 0));
+        var through = position + cam.Forward * 6;
+        var across = Vector3.Normalize(Vector3.Cross(normal, Vector3.UnitY + new Vector3(0.1f, 0, 0)));
+        var upOn = Vector3.Cross(across, normal);
+        foreach (var (a, b) in new[] { (0f, 0f), (1.5f, -0.7f), (-2f, 1f) })
+        {
+            var p = through + across * a + upOn * b;
+            var s = cam.WorldToScreenPoint(p);
+            Assert.True(cam.ScreenPointToPlane(new Vector2(s.X, s.Y), through, normal, out var hit));
+            Assert.True(Vector3.Distance(p, hit) < 1e-3f, $"{p} came back as {hit}");
+            // The normal may face either way.
+            Assert.True(cam.ScreenPointToPlane(new Vector2(s.X, s.Y), through, -normal, out var again) && Vector3.Distance(hit, again) < 1e-4f);
+        }
+        var centre = new Vector2(width / 2f, height / 2f);
+        // A plane behind the camera, or one the view runs along, is never met.
+        Assert.False(cam.ScreenPointToPlane(centre, position - cam.Forward * 2, cam.Forward, out var none));
+        Assert.Equal(position, none, new Vec3Near(1e-4f));
+        Assert.False(cam.ScreenPointToPlane(centre, position + cam.Up * 2, cam.Up, out _));
+        Assert.False(cam.ScreenPointToPlane(centre, through, Vector3.Zero, out _));
+    }
+
+    private sealed class Vec3Near(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+
+    [Theory]
+    [MemberData(nameof(Poses))]
     public void World_and_screen_points_round_trip_at_any_depth(Vector3 position, Vector3 euler, float fov, int width, int height)
     {
         var e = TestWorld.Make();

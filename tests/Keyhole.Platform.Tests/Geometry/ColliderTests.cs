@@ -356,6 +356,36 @@ public class PickingTests
         Assert.Equal("panel", Picking.Raycast(e, new Ray(new Vector3(1.5f, 0, 0), Vector3.UnitZ))?.Object.Name);
     }
 
+    private sealed class Presses : Script
+    {
+        public int count;
+        protected override void OnPressed() => count++;
+    }
+
+    [Fact]
+    public void A_press_passes_through_a_trigger_to_the_collider_behind_it()
+    {
+        Presses? button = null, zone = null;
+        var e = TestWorld.Make(en =>
+        {
+            en.CreateObject("camera").AddComponent<Camera>();
+            var region = Box(en, "zone", new Vector3(0, 0, 4), new Vector3(3, 3, 3));
+            region.IsTrigger = true;
+            zone = region.Object.AddComponent<Presses>();
+            button = Box(en, "button", new Vector3(0, 0, 8), Vector3.One).Object.AddComponent<Presses>();
+        });
+        e.Run(1);
+        var centre = new System.Numerics.Vector2(640, 360);
+        Assert.Equal("button", e.Pointer.HitTest(centre).Hit?.Object.Name);
+        e.Input.SetPointer(centre, true);
+        e.Run(1);
+        e.Input.SetPointer(centre, false);
+        e.Run(1);
+        Assert.Equal((1, 0), (button!.count, zone!.count));
+        // Asked for, a ray still finds the trigger.
+        Assert.Equal("zone", Picking.Raycast(e, new Ray(Vector3.Zero, Vector3.UnitZ), hitTriggers: true)?.Object.Name);
+    }
+
     [Fact]
     public void Skipped_colliders_let_the_ray_through_to_what_is_behind()
     {

@@ -86,6 +86,75 @@ public class ContactReportTests
     }
 
     [Fact]
+    public void A_trigger_on_a_child_of_a_body_reports_to_that_child_and_to_the_body()
+    {
+        SceneObject? cart = null, sensor = null, post = null;
+        var e = TestWorld.Make(en =>
+        {
+            cart = en.CreateObject("cart");
+            cart.Transform.Position = new Vector3(-3, 0, 0);
+            cart.AddComponent<SphereCollider>().Radius = 0.2f;
+            var rb = cart.AddComponent<Rigidbody>();
+            rb.UseGravity = false;
+            rb.Velocity = new Vector3(3, 0, 0);
+            sensor = cart.CreateChild("sensor", new Vector3(1, 0, 1));
+            var zone = sensor.AddComponent<BoxCollider>();
+            zone.Size = new Vector3(0.5f, 0.5f, 0.5f);
+            zone.IsTrigger = true;
+            post = en.CreateObject("post");
+            post.Transform.Position = new Vector3(0, 0, 1); // in the sensor's way, beside the cart's
+            post.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 3, 0.2f);
+            foreach (var o in new[] { cart, sensor, post }) o!.Log();
+        });
+        e.Steps(100);
+        Assert.Equal(new[] { "trigger post", "exit post" }, sensor!.Log().Runs());
+        Assert.Equal(new[] { "trigger post", "exit post" }, cart!.Log().Runs());
+        Assert.Equal(new[] { "trigger sensor", "exit sensor" }, post!.Log().Runs());
+        Assert.Equal(sensor!.Log().Count("trigger post"), post!.Log().Count("trigger sensor"));
+    }
+
+    /// <summary>Drives its body at a set velocity every step, as a tilt-steered room piece does.</summary>
+    public class Driven : Script
+    {
+        public Vector3 velocity;
+        protected override void OnPhysicsStep() => GetComponent<Rigidbody>()!.Velocity = velocity;
+    }
+
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(9.5f)]
+    [InlineData(12f)]
+    [InlineData(25f)]
+    public void A_body_driven_into_a_wall_at_any_speed_touches_it_and_reports_it(float speed)
+    {
+        SceneObject? block = null, wall = null;
+        var e = TestWorld.Make(en =>
+        {
+            Floor(en);
+            // A heavy block that never turns, driven along +X with a little push down, at a wall.
+            block = en.CreateObject("block");
+            block.Transform.Position = new Vector3(-2, 0.42f, 0);
+            block.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 0.82f, 0.75f);
+            var rb = block.AddComponent<Rigidbody>();
+            rb.Mass = 80;
+            rb.Constraints = RigidbodyConstraints.FreezeRotation;
+            block.AddComponent<Driven>().velocity = new Vector3(speed, -1.25f, 0);
+            wall = en.CreateObject("wall");
+            wall.Transform.Position = new Vector3(3.07f, 0.5f, 0);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(0.14f, 1, 1);
+            block.Log();
+            wall.Log();
+        });
+        e.Steps(100);
+        // Pressed against the wall from the first touch on: one begin, then a stay every step.
+        Assert.Equal(new[] { "begin block", "stay block" }, wall!.Log().Runs());
+        Assert.Equal(0, block!.Log().Count("end wall"));
+        Assert.Equal(1, block!.Log().Count("begin wall"));
+        // Against the wall's face (x = 3), give or take the solver's margin of a centimetre or two.
+        Assert.Equal(3f - 0.9f, block!.Transform.Position.X, 0.02f);
+    }
+
+    [Fact]
     public void Two_static_colliders_never_report_even_when_overlapping()
     {
         SceneObject? a = null, b = null;

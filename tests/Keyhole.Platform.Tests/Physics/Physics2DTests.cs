@@ -34,6 +34,37 @@ public class Physics2DTests
     }
 
     [Fact]
+    public void A_2D_and_a_3D_contact_in_one_scene_go_through_one_tracker_and_report_alike()
+    {
+        Body2D? disc = null;
+        Rigidbody? ball = null;
+        SceneObject? ground = null, floor = null;
+        var e = TestWorld.Make(en =>
+        {
+            ground = en.CreateObject("ground");
+            ground.Transform.Position = new Vector3(0, -0.5f, 40);
+            ground.AddComponent<BoxCollider2D>().Size = new Vector2(10, 1);
+            var o = en.CreateObject("disc");
+            o.Transform.Position = new Vector3(0, 0.6f, 40);
+            o.AddComponent<CircleCollider2D>().Radius = 0.5f;
+            disc = o.AddComponent<Body2D>();
+            floor = Floor(en);
+            ball = Ball(en, "ball", new Vector3(0, 0.6f, 0));
+            foreach (var x in new[] { ground, o, floor, ball.Object }) x!.Log();
+        });
+        e.Steps(30);
+        disc!.Velocity = new Vector2(0, 8);
+        ball!.Velocity = new Vector3(0, 8, 0);
+        e.Steps(10);
+        // The same begin, stays and one end in both worlds, and nothing crosses between them.
+        Assert.Equal(new[] { "begin ground", "stay ground", "end ground" }, disc.Object.Log().Runs());
+        Assert.Equal(new[] { "begin floor", "stay floor", "end floor" }, ball.Object.Log().Runs());
+        Assert.Equal(new[] { "begin disc", "stay disc", "end disc" }, ground!.Log().Runs());
+        Assert.Equal(new[] { "begin ball", "stay ball", "end ball" }, floor!.Log().Runs());
+        Assert.InRange(disc.Object.Log().log.Count - ball.Object.Log().log.Count, -3, 3);
+    }
+
+    [Fact]
     public void Gravity_scale_and_a_set_position_and_velocity_drive_a_body()
     {
         Body2D? light = null, heavy = null;

@@ -220,6 +220,59 @@ public class RigidbodyTests
         Assert.Equal(0.5f, pusher.Transform.Position.Y);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_placed_kinematic_body_jumps_without_flinging_what_it_touches_where_a_moved_one_does(bool place)
+    {
+        Rigidbody? paddle = null, ball = null;
+        var e = TestWorld.Make(en =>
+        {
+            Floor(en);
+            // The paddle's face just touches the ball.
+            paddle = Box(en, "paddle", new Vector3(-0.69f, 0.5f, 0));
+            paddle.IsKinematic = true;
+            ball = Ball(en, "ball", new Vector3(0.3f, 0.5f, 0));
+        });
+        e.Steps(5);
+        // Half a unit in one go: moved, that is a step at 25 units a second into the ball.
+        var to = new Vector3(-0.19f, 0.5f, 0);
+        if (place) paddle!.Place(to); else paddle!.Transform.Position = to;
+        e.Steps(1);
+        Assert.Equal(to, paddle.Transform.Position);
+        float speed = ball!.Velocity.Length();
+        if (place)
+        {
+            Assert.True(speed < 3, $"the ball is flung at {speed}");
+            Assert.Equal(Vector3.Zero, paddle.Velocity);
+        }
+        else Assert.True(speed > 10, $"the ball only moves at {speed}");
+    }
+
+    [Fact]
+    public void Spin_is_capped_at_the_body_s_maximum_angular_velocity()
+    {
+        Rigidbody? free = null, slow = null;
+        var e = TestWorld.Make(en =>
+        {
+            free = Ball(en, "free", new Vector3(-3, 5, 0));
+            slow = Ball(en, "slow", new Vector3(3, 5, 0));
+            free.UseGravity = slow.UseGravity = false;
+            free.AngularDrag = slow.AngularDrag = 0;
+            slow.MaxAngularVelocity = 2;
+        });
+        Assert.Equal(50f, free!.MaxAngularVelocity);
+        free.AngularVelocity = new Vector3(0, 300, 0);
+        slow!.AngularVelocity = new Vector3(3, 0, 4);
+        e.Steps(1);
+        Assert.Equal(new Vector3(0, 50, 0), free.AngularVelocity, new Vec3Close(1e-3f));
+        Assert.Equal(new Vector3(1.2f, 0, 1.6f), slow.AngularVelocity, new Vec3Close(1e-3f));
+        // Torque cannot push it past the cap either.
+        slow.AddTorque(new Vector3(0, 100, 0), ForceMode.Impulse);
+        e.Steps(3);
+        Assert.Equal(2f, slow.AngularVelocity.Length(), 3);
+    }
+
     [Fact]
     public void A_body_made_of_an_off_centre_child_collider_lands_flat_on_that_collider()
     {

@@ -83,6 +83,13 @@ public class DeviceMotionTests
         Assert.Equal(0, shakes);
     }
 
+    /// <summary>One frame's jolt (at 60 frames a second there is at most one).</summary>
+    private static Vector3 One(IReadOnlyList<Vector3> jolts)
+    {
+        Assert.InRange(jolts.Count, 0, 1);
+        return jolts.Count == 1 ? jolts[0] : Vector3.Zero;
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(45, 0)]
@@ -95,7 +102,7 @@ public class DeviceMotionTests
         int seen = 0;
         for (int i = 0; i < 300; i++)
         {
-            var offset = jolts.Next(held: true);
+            var offset = One(jolts.Next(held: true, Frame));
             if (jolts.Jolting) Assert.True(offset.LengthSquared() >= 4f, $"jolt {offset} too small");
             else Assert.Equal(Vector3.Zero, offset);
             bool shake = d.Step(rest + offset);
@@ -106,10 +113,10 @@ public class DeviceMotionTests
         Assert.Equal(150, jolts.Count);
 
         // Let go: nothing more, and the next shake starts with a jolt at once.
-        Assert.Equal(Vector3.Zero, jolts.Next(held: false));
+        Assert.Empty(jolts.Next(held: false, Frame));
         Assert.False(jolts.Jolting);
         Assert.Equal(0, jolts.Count);
-        Assert.NotEqual(Vector3.Zero, jolts.Next(held: true));
+        Assert.NotEqual(Vector3.Zero, One(jolts.Next(held: true, Frame)));
     }
 
     [Fact]
@@ -120,12 +127,33 @@ public class DeviceMotionTests
         var signs = new List<float>();
         for (int i = 0; i < 8; i++)
         {
-            var o = jolts.Next(true);
+            var o = One(jolts.Next(true, Frame));
             sum += o;
             if (o != Vector3.Zero) signs.Add(MathF.Sign(o.X));
         }
         Assert.Equal(new[] { 1f, -1f, 1f, -1f }, signs);
         Assert.Equal(Vector3.Zero, sum);
+    }
+
+    [Theory]
+    [InlineData(144)]
+    [InlineData(60)]
+    [InlineData(45)]
+    [InlineData(20)]
+    [InlineData(7)]
+    public void HeldShakeJoltsComeThirtyASecondWhateverTheFrameRate(int fps)
+    {
+        var jolts = new ShakeJolts();
+        var all = new List<Vector3>();
+        int frames = fps * 2;
+        for (int i = 0; i < frames; i++) all.AddRange(jolts.Next(true, 1f / fps));
+        // Held from the first frame to the last: a jolt at once, then one every thirtieth of a second.
+        int expected = 1 + (int)Math.Floor((frames - 1) / (double)fps * 30 + 1e-6);
+        Assert.InRange(all.Count, expected - 1, expected);
+        Assert.Equal(all.Count, jolts.Count);
+        for (int i = 0; i < all.Count; i++) Assert.Equal((i % 2 == 0 ? 3f : -3f), all[i].X);
+        // A stall never turns into a burst.
+        Assert.Equal(ShakeJolts.MaxPerFrame, jolts.Next(true, 5f).Count);
     }
 
     [Fact]

@@ -18,15 +18,15 @@ public static class Room01Scene
 
         // A few things a first room has: a bench, a chest and a rug leading to the door.
         var wood = Palette.Surface(Palette.Beam, TextureKind.Wood);
-        Props.Block(e, "Panca", new Vector3(-2.6f, 0.45f, 10.5f), new Vector3(1f, 0.15f, 3f), wood, collider: false);
-        Props.Block(e, "Cassa", new Vector3(6.4f, 0.5f, 11.8f), new Vector3(1.6f, 1f, 1f), Palette.Surface(Palette.DoorWood, TextureKind.Wood), collider: false);
-        Props.Block(e, "Tappeto", new Vector3(2, 0.02f, 11f), new Vector3(2.2f, 0.04f, 5.5f), Palette.Surface(Palette.Cloth, TextureKind.Cloth), collider: false);
+        Props.Block(e, "Panca", new Vector3(-2.6f, 0.45f, 10.5f), new Vector3(1f, 0.15f, 3f), wood);
+        Props.Block(e, "Cassa", new Vector3(6.4f, 0.5f, 11.8f), new Vector3(1.6f, 1f, 1f), Palette.Surface(Palette.DoorWood, TextureKind.Wood));
+        Props.Block(e, "Tappeto", new Vector3(2, 0.02f, 11f), new Vector3(2.2f, 0.04f, 5.5f), Palette.Surface(Palette.Cloth, TextureKind.Cloth));
 
         // The door: hinged on the right of the doorway; closed it runs to the left, open it faces the corridor.
-        var door = Props.DoorLeaf(e, "Porta", new Vector3(shell.DoorX + shell.DoorWidth / 2, 0, shell.FrontZ), new Vector3(0, -90, 0), shell.DoorWidth, shell.DoorHeight);
+        var door = Props.DoorLeaf(e, "Porta", new Vector3(shell.DoorX + shell.DoorWidth / 2, 0, shell.FrontZ), new Vector3(0, -90, 0), shell.DoorWidth, shell.DoorHeight, pressable: true);
         var porta = door.AddComponent<s1_porta>();
         porta.cam = cam.Object;
-        porta.aperturaPorta = Shell.Source(e, door, "suoni/aperturaporta");
+        porta.aperturaPorta = Shell.Source(e, door, Sounds.Aperturaporta);
 
         // The bobbing arrow beside the door, pointing at it.
         var bob = e.CreateObject("FrecciaRimbalzante");
@@ -37,7 +37,7 @@ public static class Room01Scene
         r.Material = Palette.Glow(Palette.ArrowGreen, 0.6f);
         bob.AddComponent<BoxCollider>().Size = new Vector3(1.3f, 0.9f, 0.4f);
         var freccia = bob.AddComponent<s1_freccia>();
-        freccia.passi = Shell.Source(e, bob, "suoni/passi");
+        freccia.passi = Shell.Source(e, bob, Sounds.Passi);
 
         Props.ExitArrow(e, new Vector3(shell.DoorX, 0.3f, shell.FrontZ - 1.6f), 0);
         Shell.Loader(e);

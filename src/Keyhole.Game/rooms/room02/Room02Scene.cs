@@ -23,8 +23,8 @@ public static class Room02Scene
         // Racks of barrels along the walls for atmosphere.
         for (int i = 0; i < 3; i++)
         {
-            Props.Barrel(e, "BarileScaffale", new Vector3(-124f, 48.85f, 4f + i * 1.5f)).GetComponent<CapsuleCollider>()!.Enabled = false;
-            Props.Barrel(e, "BarileScaffale", new Vector3(-110f, 48.85f, 2f + i * 1.5f)).GetComponent<CapsuleCollider>()!.Enabled = false;
+            Props.Barrel(e, "BarileScaffale", new Vector3(-124f, 48.85f, 4f + i * 1.5f));
+            Props.Barrel(e, "BarileScaffale", new Vector3(-110f, 48.85f, 2f + i * 1.5f));
         }
 
         // The sparkle, low on the floor, hidden behind the first barrel.
@@ -43,7 +43,7 @@ public static class Room02Scene
         // Barrels that slide sideways; the first stands right in front of the sparkle.
         foreach (var (name, pos) in new[] { ("barile1", new Vector3(-114.5f, 48.85f, 7.4f)), ("barile2", new Vector3(-117.6f, 48.85f, 7.8f)), ("barile3", new Vector3(-120.4f, 48.85f, 7.6f)) })
         {
-            var b = Props.Barrel(e, name, pos);
+            var b = Props.Barrel(e, name, pos, pressable: true);
             b.AddComponent<s2_barrell>();
         }
 
@@ -51,14 +51,12 @@ public static class Room02Scene
         float half = shell.DoorWidth / 2;
         var left = Props.DoorLeaf(e, "PortaSinistra", new Vector3(shell.DoorX - half, 48, shell.FrontZ), new Vector3(0, 90, 0), half, shell.DoorHeight);
         var right = Props.DoorLeaf(e, "PortaDestra", new Vector3(shell.DoorX + half, 48, shell.FrontZ), new Vector3(0, 90, 0), half, shell.DoorHeight, alongMinusZ: true);
-        left.GetComponent<BoxCollider>()!.Enabled = false;
-        right.GetComponent<BoxCollider>()!.Enabled = false;
 
         manager.portaSinistra = left;
         manager.portaDestra = right;
         manager.cam = cam.Object;
-        manager.violini = Shell.Source(e, sparkle, "suoni/violini");
-        manager.apertura = Shell.Source(e, sparkle, "suoni/aperturaporta");
+        manager.violini = Shell.Source(e, sparkle, Sounds.Violini);
+        manager.apertura = Shell.Source(e, sparkle, Sounds.Aperturaporta);
 
         // The exit arrow hangs upright in the doorway, high enough to be seen over the barrels.
         var arrow = Props.ExitArrow(e, new Vector3(shell.DoorX, 49.7f, shell.FrontZ - 0.7f), 0);

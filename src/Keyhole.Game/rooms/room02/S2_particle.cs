@@ -8,7 +8,7 @@ namespace Keyhole.Game.Rooms.Room02;
 /// Room 2's sparkle, which is also its manager: touching it stops the sparkle, plays the violins and,
 /// two seconds later, opens the double door.
 /// </summary>
-public class S2_particle : Script
+public class S2_particle : RoomManager
 {
     public SceneObject? portaSinistra;
     public SceneObject? portaDestra;
@@ -16,22 +16,8 @@ public class S2_particle : Script
     public AudioSource? violini;
     public AudioSource? apertura;
     public bool fine;
-    public Vector3 iniziale;
-    public Vector3 finale;
-    public AudioSource? audio;
-    public AudioClip? ingresso;
 
-    protected override void OnStart()
-    {
-        ingresso = LoadClip("suoni/ingresso");
-        audio = AddAudioSource();
-        audio.PlayOneShot(ingresso);
-        if (cam == null) return;
-        iniziale = cam.Transform.Position;
-        finale = new Vector3(-117f, 53.02f, -6.88f);
-        cam.Transform.Position = finale;
-        cam.Transform.TweenPosition(iniziale, 5f);
-    }
+    protected override void OnStart() => Life.Enter(cam?.Transform, new Vector3(-117f, 53.02f, -6.88f));
 
     protected override void OnPressed()
     {
@@ -42,12 +28,9 @@ public class S2_particle : Script
         Invoke(nameof(apriPorta), 2f);
     }
 
-    private void apriPorta()
+    private void apriPorta() => Life.Solve(() =>
     {
-        apertura?.Play();
-        RoomKit.ShowExitArrow(Engine);
         portaSinistra?.Transform.TweenRotation(new Vector3(0, 2, 0), 10f);
         portaDestra?.Transform.TweenRotation(new Vector3(0, -180, 0), 10f);
-        cam?.Transform.TweenPosition(finale, 5f);
-    }
+    }, apertura);
 }

@@ -37,7 +37,7 @@ public static class Room03Scene
         manager.portaSinistra = left;
         manager.portaDestra = right;
         manager.cam = cam.Object;
-        manager.aperturaPorta = Shell.Source(e, door, "suoni/aperturaporta");
+        manager.aperturaPorta = Shell.Source(e, door, Sounds.Aperturaporta);
 
         // The lantern over the door, dark until the shake; its light is the object the shake switches on.
         var lanternAt = new Vector3(dx, 5.25f, fz - 0.55f);
@@ -60,7 +60,7 @@ public static class Room03Scene
 
         var shake = sparks.AddComponent<S3_shake>();
         shake.door = manager;
-        shake.campanelle = Shell.Source(e, sparks, "suoni/campanelle");
+        shake.campanelle = Shell.Source(e, sparks, Sounds.Campanelle);
         shake.sub = sub;
         shake.luce = luce;
 
@@ -76,17 +76,7 @@ public static class Room03Scene
     /// (0, 90, 0) and the right one at (0, -90, 0), both swinging out into the corridor.
     /// </summary>
     private static SceneObject Leaf(Engine e, string name, Vector3 hinge, float width, float height, bool alongMinusZ)
-    {
-        var pivot = e.CreateObject(name);
-        pivot.Transform.Position = hinge;
-        pivot.Transform.EulerAngles = new Vector3(0, 180, 0);
-        var leaf = Props.DoorLeaf(e, name + "Anta", Vector3.Zero, Vector3.Zero, width, height, alongMinusZ);
-        leaf.Transform.SetParent(pivot.Transform);
-        leaf.Transform.LocalPosition = Vector3.Zero;
-        leaf.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
-        leaf.GetComponent<BoxCollider>()!.Enabled = false;
-        return pivot;
-    }
+        => DoorLeaves.Hinged(e, name, hinge, new Vector3(0, 270, 0), width, height, alongMinusZ, hingeEuler: new Vector3(0, 180, 0));
 
     /// <summary>An iron lantern hanging from a bracket; returns its (lit) light, which the shake switches on.</summary>
     private static SceneObject Lantern(Engine e, Vector3 at, float wallZ)
@@ -127,7 +117,7 @@ public static class Room03Scene
         };
         foreach (var (x, y, len, angle) in segments)
         {
-            var c = Props.Model(e, "Crepa", MeshBuilder.Box(new Vector3(len, 0.05f, 0.02f)), dark.Clone(), new Vector3(x, y, wallZ - 0.01f));
+            var c = Props.Model(e, "Crepa", MeshBuilder.Box(new Vector3(len, 0.05f, 0.02f)), dark, new Vector3(x, y, wallZ - 0.01f));
             c.Transform.EulerAngles = new Vector3(0, 0, angle);
         }
     }
@@ -135,19 +125,19 @@ public static class Room03Scene
     /// <summary>A parchment beside the door: a phone shaken (motion marks either side) over a lit flame.</summary>
     private static void HintPlaque(Engine e, Vector3 at)
     {
-        var plaque = Clues.Plaque(e, "Cartiglio", at, 180, new Vector2(1.1f, 1.5f), Palette.Surface(Palette.Parchment, TextureKind.Parchment));
+        var plaque = Clues.Board(e, "Cartiglio", at, 180, new Vector2(1.1f, 1.5f), Palette.Surface(Palette.Parchment, TextureKind.Parchment));
         var ink = new Material(Clues.Paint);
-        var phone = Props.Model(e, "Telefono", MeshBuilder.Box(new Vector3(0.3f, 0.52f, 0.03f)), ink.Clone(), new Vector3(0, 0.25f, -0.05f), plaque.Transform);
+        var phone = Props.Model(e, "Telefono", MeshBuilder.Box(new Vector3(0.3f, 0.52f, 0.03f)), ink, new Vector3(0, 0.25f, -0.05f), plaque.Transform);
         phone.Transform.LocalEulerAngles = new Vector3(0, 0, 14);
         Props.Model(e, "Schermo", MeshBuilder.Box(new Vector3(0.22f, 0.4f, 0.01f)), new Material(Palette.Parchment), new Vector3(0.0f, 0.0f, -0.02f), phone.Transform);
         foreach (float side in new[] { -1f, 1f })
             for (int k = 0; k < 2; k++)
             {
-                var mark = Props.Model(e, "Scossa", MeshBuilder.Box(new Vector3(0.035f, 0.26f - k * 0.08f, 0.03f)), ink.Clone(), new Vector3(side * (0.28f + k * 0.1f), 0.27f, -0.05f), plaque.Transform);
+                var mark = Props.Model(e, "Scossa", MeshBuilder.Box(new Vector3(0.035f, 0.26f - k * 0.08f, 0.03f)), ink, new Vector3(side * (0.28f + k * 0.1f), 0.27f, -0.05f), plaque.Transform);
                 mark.Transform.LocalEulerAngles = new Vector3(0, 0, side * 12);
             }
         // Below: a small arrow down to a flame, the lantern being lit.
-        var arrow = Props.Model(e, "Freccina", MeshBuilder.Arrow(0.22f, 0.16f, 0.03f), ink.Clone(), new Vector3(0, -0.18f, -0.05f), plaque.Transform);
+        var arrow = Props.Model(e, "Freccina", MeshBuilder.Arrow(0.22f, 0.16f, 0.03f), ink, new Vector3(0, -0.18f, -0.05f), plaque.Transform);
         arrow.Transform.LocalEulerAngles = new Vector3(0, 0, 270);
         Props.Model(e, "Fiammella", MeshBuilder.Cone(0.09f, 0.24f, 10), new Material(Material.Hex(0xd9741f)), new Vector3(0, -0.52f, -0.06f), plaque.Transform);
     }
@@ -156,16 +146,16 @@ public static class Room03Scene
     private static void Furnish(Engine e, RoomSpec s)
     {
         var wood = Palette.Surface(Palette.Beam, TextureKind.Wood);
-        Props.Block(e, "Tappeto", new Vector3(s.DoorX, 0.02f, s.FrontZ - 3.2f), new Vector3(2.4f, 0.04f, 5f), Palette.Surface(Palette.Cloth, TextureKind.Cloth), collider: false);
-        Props.Block(e, "Panca", new Vector3(s.LeftX + 0.9f, 0.5f, s.FrontZ - 4.5f), new Vector3(0.9f, 0.14f, 3f), wood, collider: false);
-        Props.Block(e, "GambaPanca", new Vector3(s.LeftX + 0.9f, 0.22f, s.FrontZ - 5.7f), new Vector3(0.7f, 0.44f, 0.14f), wood, collider: false);
-        Props.Block(e, "GambaPanca", new Vector3(s.LeftX + 0.9f, 0.22f, s.FrontZ - 3.3f), new Vector3(0.7f, 0.44f, 0.14f), wood, collider: false);
-        Props.Barrel(e, "Barile", new Vector3(s.RightX - 0.9f, 0.85f, s.FrontZ - 1.2f)).GetComponent<CapsuleCollider>()!.Enabled = false;
-        Props.Barrel(e, "Barile", new Vector3(s.RightX - 2.2f, 0.85f, s.FrontZ - 0.9f)).GetComponent<CapsuleCollider>()!.Enabled = false;
+        Props.Block(e, "Tappeto", new Vector3(s.DoorX, 0.02f, s.FrontZ - 3.2f), new Vector3(2.4f, 0.04f, 5f), Palette.Surface(Palette.Cloth, TextureKind.Cloth));
+        Props.Block(e, "Panca", new Vector3(s.LeftX + 0.9f, 0.5f, s.FrontZ - 4.5f), new Vector3(0.9f, 0.14f, 3f), wood);
+        Props.Block(e, "GambaPanca", new Vector3(s.LeftX + 0.9f, 0.22f, s.FrontZ - 5.7f), new Vector3(0.7f, 0.44f, 0.14f), wood);
+        Props.Block(e, "GambaPanca", new Vector3(s.LeftX + 0.9f, 0.22f, s.FrontZ - 3.3f), new Vector3(0.7f, 0.44f, 0.14f), wood);
+        Props.Barrel(e, "Barile", new Vector3(s.RightX - 0.9f, 0.85f, s.FrontZ - 1.2f));
+        Props.Barrel(e, "Barile", new Vector3(s.RightX - 2.2f, 0.85f, s.FrontZ - 0.9f));
         var table = new Vector3(s.RightX - 1.3f, 0, s.FrontZ - 5f);
-        Props.Block(e, "Tavolo", table + new Vector3(0, 1.0f, 0), new Vector3(1.4f, 0.12f, 2.2f), Palette.Surface(Palette.DoorWood, TextureKind.Wood), collider: false);
+        Props.Block(e, "Tavolo", table + new Vector3(0, 1.0f, 0), new Vector3(1.4f, 0.12f, 2.2f), Palette.Surface(Palette.DoorWood, TextureKind.Wood));
         foreach (var (lx, lz) in new[] { (-0.55f, -0.95f), (0.55f, -0.95f), (-0.55f, 0.95f), (0.55f, 0.95f) })
-            Props.Block(e, "GambaTavolo", table + new Vector3(lx, 0.47f, lz), new Vector3(0.12f, 0.94f, 0.12f), wood, collider: false);
+            Props.Block(e, "GambaTavolo", table + new Vector3(lx, 0.47f, lz), new Vector3(0.12f, 0.94f, 0.12f), wood);
         Props.Model(e, "Candela", MeshBuilder.Cylinder(0.07f, 0.35f, 10), new Material(Palette.Parchment), table + new Vector3(0.1f, 1.24f, 0.3f));
         Props.Model(e, "Candeliere", MeshBuilder.Cylinder(0.14f, 0.05f, 12), Palette.Surface(Palette.Brass, TextureKind.Metal), table + new Vector3(0.1f, 1.08f, 0.3f));
     }

@@ -8,7 +8,7 @@ namespace Keyhole.Game.Rooms.Room03;
 /// Room 3's double door, which is also the room's manager: it performs the entrance, stays shut
 /// until the shake has lit the lantern (<see cref="okApertura"/>), then opens at the next press.
 /// </summary>
-public class S3_door : Script
+public class S3_door : RoomManager
 {
     /// <summary>0 locked, 1 ready to open, 2 opened.</summary>
     public int stato;
@@ -16,20 +16,8 @@ public class S3_door : Script
     public SceneObject? portaDestra;
     public SceneObject? cam;
     public AudioSource? aperturaPorta;
-    public AudioSource? audio;
-    public AudioClip? ingresso;
-    public Vector3 iniziale;
-    public Vector3 finale;
 
-    protected override void OnStart()
-    {
-        ingresso = LoadClip("suoni/ingresso");
-        audio = AddAudioSource();
-        audio.PlayOneShot(ingresso);
-        if (cam == null) return;
-        finale = new Vector3(0.2f, 3.87f, -7.97f);
-        RoomKit.Enter(cam.Transform, finale, out iniziale);
-    }
+    protected override void OnStart() => Life.Enter(cam?.Transform, new Vector3(0.2f, 3.87f, -7.97f));
 
     /// <summary>The shake has happened: the door may now be opened.</summary>
     public void okApertura() => stato = 1;
@@ -38,12 +26,12 @@ public class S3_door : Script
     {
         if (stato != 1) return;
         stato = 2;
-        RoomKit.ShowExitArrow(Engine);
-        var box = GetComponent<BoxCollider>();
-        if (box != null) Object.RemoveComponent(box);
-        portaSinistra?.Transform.TweenRotation(new Vector3(0, 90, 0), 5f);
-        portaDestra?.Transform.TweenRotation(new Vector3(0, -90, 0), 5f);
-        cam?.Transform.TweenPosition(finale, 5f);
-        aperturaPorta?.Play();
+        Life.Solve(() =>
+        {
+            var box = GetComponent<BoxCollider>();
+            if (box != null) Object.RemoveComponent(box);
+            portaSinistra?.Transform.TweenRotation(new Vector3(0, 90, 0), 5f);
+            portaDestra?.Transform.TweenRotation(new Vector3(0, -90, 0), 5f);
+        }, aperturaPorta);
     }
 }

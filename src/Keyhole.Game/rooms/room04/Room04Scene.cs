@@ -41,7 +41,7 @@ public static class Room04Scene
         var manager = lever.AddComponent<s4_leva>();
         manager.barre = bars;
         manager.cam = cam.Object;
-        manager.aperturaPorta = Shell.Source(e, lever, "suoni/aperturaporta");
+        manager.aperturaPorta = Shell.Source(e, lever, Sounds.Aperturaporta);
         Alcove(e, fz);
 
         // The bookcase: its forward direction is +X, along the wall towards the pier. It hovers on
@@ -58,12 +58,12 @@ public static class Room04Scene
         body.UseGravity = false;
         body.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
         var shake = libreria.AddComponent<s4_libreria>();
-        shake.knock = Shell.Source(e, libreria, "suoni/knock");
+        shake.knock = Shell.Source(e, libreria, Sounds.Knock);
 
         // The stone pier the bookcase stops against.
         var pierSize = new Vector3(0.5f, room.Height, 1.8f);
         Props.Block(e, "Pilastro", new Vector3(room.RightX - pierSize.X / 2, room.Height / 2, fz - pierSize.Z / 2), pierSize,
-            Palette.Surface(Palette.StoneDark, TextureKind.Stone, 0.6f));
+            Palette.Surface(Palette.StoneDark, TextureKind.Stone, 0.6f), collider: true);
 
         ScrapeMarks(e, fz, CaseStartX + CaseSize.X / 2, room.RightX - pierSize.X);
         HintBoard(e, new Vector3(-1.1f, 3.1f, fz - 0.05f));
@@ -83,8 +83,8 @@ public static class Room04Scene
         float half = CaseSize.X / 2 + 0.1f, top = CaseSize.Y + 0.15f;
         var stone = Palette.Surface(Palette.StoneDark, TextureKind.Stone, 0.6f);
         foreach (float side in new[] { -1f, 1f })
-            Props.Block(e, "Stipite", new Vector3(CaseStartX + side * (half + 0.12f), (top + 0.3f) / 2, fz - 0.15f), new Vector3(0.24f, top + 0.3f, 0.3f), stone, collider: false);
-        Props.Block(e, "Architrave", new Vector3(CaseStartX, top + 0.15f, fz - 0.15f), new Vector3(2 * half + 0.48f, 0.3f, 0.3f), stone, collider: false);
+            Props.Block(e, "Stipite", new Vector3(CaseStartX + side * (half + 0.12f), (top + 0.3f) / 2, fz - 0.15f), new Vector3(0.24f, top + 0.3f, 0.3f), stone);
+        Props.Block(e, "Architrave", new Vector3(CaseStartX, top + 0.15f, fz - 0.15f), new Vector3(2 * half + 0.48f, 0.3f, 0.3f), stone);
         Props.Model(e, "Bagliore", MeshBuilder.Box(new Vector3(2 * half, top, 0.01f)), new Material(Material.Hex(0x8a7560), TextureKind.Stone) { TextureScale = 0.6f, Emission = new Vector3(0.16f, 0.09f, 0.03f) }, new Vector3(CaseStartX, top / 2, fz - 0.005f));
         Props.PointLight(e, "LuceNascosta", new Vector3(CaseStartX, 3.4f, fz - 0.45f), Palette.CandleLight, 1.3f, 3.4f, 0.08f);
     }
@@ -117,24 +117,24 @@ public static class Room04Scene
     /// </summary>
     private static void HintBoard(Engine e, Vector3 at)
     {
-        var board = Clues.Plaque(e, "Cartiglio", at, 180, new Vector2(1.3f, 1.5f), Palette.Surface(Palette.Parchment, TextureKind.Parchment));
+        var board = Clues.Board(e, "Cartiglio", at, 180, new Vector2(1.3f, 1.5f), Palette.Surface(Palette.Parchment, TextureKind.Parchment));
         var bt = board.Transform;
         var ink = new Material(Clues.Paint);
 
-        var phone = Props.Model(e, "Telefono", MeshBuilder.Box(new Vector3(0.2f, 0.34f, 0.03f)), ink.Clone(), new Vector3(0, 0.45f, -0.05f), bt);
+        var phone = Props.Model(e, "Telefono", MeshBuilder.Box(new Vector3(0.2f, 0.34f, 0.03f)), ink, new Vector3(0, 0.45f, -0.05f), bt);
         phone.Transform.LocalEulerAngles = new Vector3(0, 0, 14);
         Props.Model(e, "Schermo", MeshBuilder.Box(new Vector3(0.14f, 0.25f, 0.01f)), new Material(Palette.Parchment), new Vector3(0, 0, -0.02f), phone.Transform);
         foreach (float side in new[] { -1f, 1f })
             for (int k = 0; k < 2; k++)
             {
-                var mark = Props.Model(e, "Scossa", MeshBuilder.Box(new Vector3(0.03f, 0.18f - k * 0.05f, 0.03f)), ink.Clone(),
+                var mark = Props.Model(e, "Scossa", MeshBuilder.Box(new Vector3(0.03f, 0.18f - k * 0.05f, 0.03f)), ink,
                     new Vector3(side * (0.2f + k * 0.08f), 0.46f, -0.05f), bt);
                 mark.Transform.LocalEulerAngles = new Vector3(0, 0, side * 12);
             }
 
         // The lever where the bookcase stood.
-        Props.Model(e, "PiastraDipinta", MeshBuilder.Box(new Vector3(0.16f, 0.16f, 0.02f)), ink.Clone(), new Vector3(-0.38f, -0.2f, -0.04f), bt);
-        var handle = Props.Model(e, "LevaDipinta", MeshBuilder.Box(new Vector3(0.26f, 0.035f, 0.03f)), ink.Clone(), new Vector3(-0.32f, -0.1f, -0.05f), bt);
+        Props.Model(e, "PiastraDipinta", MeshBuilder.Box(new Vector3(0.16f, 0.16f, 0.02f)), ink, new Vector3(-0.38f, -0.2f, -0.04f), bt);
+        var handle = Props.Model(e, "LevaDipinta", MeshBuilder.Box(new Vector3(0.26f, 0.035f, 0.03f)), ink, new Vector3(-0.32f, -0.1f, -0.05f), bt);
         handle.Transform.LocalEulerAngles = new Vector3(0, 0, 60);
         Props.Model(e, "PomelloDipinto", MeshBuilder.Sphere(0.045f, 10), new Material(Material.Hex(0xb03a2e)), new Vector3(-0.26f, 0.0f, -0.06f), bt);
 
@@ -142,11 +142,11 @@ public static class Room04Scene
         var caseAt = new Vector3(0.2f, -0.2f, -0.05f);
         Props.Model(e, "LibreriaDipinta", MeshBuilder.Box(new Vector3(0.34f, 0.5f, 0.03f)), new Material(Material.Hex(0x5a3a22)), caseAt, bt);
         for (int i = 0; i < 3; i++)
-            Props.Model(e, "Ripiano", MeshBuilder.Box(new Vector3(0.3f, 0.02f, 0.01f)), ink.Clone(), caseAt + new Vector3(0, -0.12f + i * 0.12f, -0.02f), bt);
-        Props.Model(e, "Verso", MeshBuilder.Arrow(0.2f, 0.16f, 0.03f), ink.Clone(), new Vector3(0.52f, -0.2f, -0.05f), bt);
+            Props.Model(e, "Ripiano", MeshBuilder.Box(new Vector3(0.3f, 0.02f, 0.01f)), ink, caseAt + new Vector3(0, -0.12f + i * 0.12f, -0.02f), bt);
+        Props.Model(e, "Verso", MeshBuilder.Arrow(0.2f, 0.16f, 0.03f), ink, new Vector3(0.52f, -0.2f, -0.05f), bt);
         // Its path along the floor, dashed.
         for (int i = 0; i < 5; i++)
-            Props.Model(e, "Traccia", MeshBuilder.Box(new Vector3(0.1f, 0.02f, 0.02f)), ink.Clone(), new Vector3(-0.45f + i * 0.2f, -0.55f, -0.05f), bt);
+            Props.Model(e, "Traccia", MeshBuilder.Box(new Vector3(0.1f, 0.02f, 0.02f)), ink, new Vector3(-0.45f + i * 0.2f, -0.55f, -0.05f), bt);
     }
 
     /// <summary>A reading corner on the left: a rug, a table with a candle and an open book, a chair, a pile of books.</summary>
@@ -157,9 +157,9 @@ public static class Room04Scene
         Props.Model(e, "Tappeto", Rugs.Mesh(new Vector2(3.6f, 2.6f), 0.04f), Rugs.Cloth(), new Vector3(-0.6f, 0.02f, s.FrontZ - 5.2f));
 
         var table = new Vector3(s.LeftX + 1.6f, 0, s.FrontZ - 4.6f);
-        Props.Block(e, "Tavolo", table + new Vector3(0, 1.0f, 0), new Vector3(1.3f, 0.1f, 2.0f), dark, collider: false);
+        Props.Block(e, "Tavolo", table + new Vector3(0, 1.0f, 0), new Vector3(1.3f, 0.1f, 2.0f), dark);
         foreach (var (lx, lz) in new[] { (-0.5f, -0.85f), (0.5f, -0.85f), (-0.5f, 0.85f), (0.5f, 0.85f) })
-            Props.Block(e, "GambaTavolo", table + new Vector3(lx, 0.475f, lz), new Vector3(0.1f, 0.95f, 0.1f), wood, collider: false);
+            Props.Block(e, "GambaTavolo", table + new Vector3(lx, 0.475f, lz), new Vector3(0.1f, 0.95f, 0.1f), wood);
         Props.Model(e, "Candela", MeshBuilder.Cylinder(0.06f, 0.3f, 10), new Material(Palette.Parchment), table + new Vector3(0.3f, 1.2f, 0.6f));
         Props.Model(e, "Fiammella", MeshBuilder.Sphere(0.04f, 8), Palette.Glow(Palette.Flame, 2f), table + new Vector3(0.3f, 1.39f, 0.6f));
         Props.PointLight(e, "LuceCandela", table + new Vector3(0.3f, 1.6f, 0.6f), Palette.CandleLight, 0.6f, 4f, 0.15f);
@@ -167,10 +167,10 @@ public static class Room04Scene
         book.Transform.EulerAngles = new Vector3(0, 20, 0);
 
         var chair = new Vector3(s.LeftX + 2.6f, 0, s.FrontZ - 4.4f);
-        Props.Block(e, "Sedia", chair + new Vector3(0, 0.55f, 0), new Vector3(0.6f, 0.08f, 0.6f), wood, collider: false);
-        Props.Block(e, "Schienale", chair + new Vector3(0.27f, 1.05f, 0), new Vector3(0.06f, 0.9f, 0.6f), wood, collider: false);
+        Props.Block(e, "Sedia", chair + new Vector3(0, 0.55f, 0), new Vector3(0.6f, 0.08f, 0.6f), wood);
+        Props.Block(e, "Schienale", chair + new Vector3(0.27f, 1.05f, 0), new Vector3(0.06f, 0.9f, 0.6f), wood);
         foreach (var (lx, lz) in new[] { (-0.25f, -0.25f), (0.25f, -0.25f), (-0.25f, 0.25f), (0.25f, 0.25f) })
-            Props.Block(e, "GambaSedia", chair + new Vector3(lx, 0.27f, lz), new Vector3(0.06f, 0.54f, 0.06f), wood, collider: false);
+            Props.Block(e, "GambaSedia", chair + new Vector3(lx, 0.27f, lz), new Vector3(0.06f, 0.54f, 0.06f), wood);
 
         var pile = new Vector3(s.RightX - 1.6f, 0, s.FrontZ - 3.4f);
         var colours = new[] { Material.Hex(0x6e2a22), Material.Hex(0x2f4a3a), Material.Hex(0x5a4526), Material.Hex(0x27364f) };

@@ -9,34 +9,24 @@ namespace Keyhole.Game.Rooms.Room04;
 /// and the first press on it turns it down, raises the bars in the doorway, reveals the exit arrow
 /// and, five seconds later, starts the camera backing away.
 /// </summary>
-public class s4_leva : Script
+public class s4_leva : RoomManager
 {
     public SceneObject? barre;
     public SceneObject? cam;
     public AudioSource? aperturaPorta;
-    public bool finito;
-    public AudioSource? audio;
-    public AudioClip? ingresso;
-    public Vector3 iniziale;
-    public Vector3 finale;
 
-    protected override void OnStart()
-    {
-        ingresso = LoadClip("suoni/ingresso");
-        audio = AddAudioSource();
-        audio.PlayOneShot(ingresso);
-        finale = new Vector3(0f, 4.39f, -1f);
-        if (cam != null) RoomKit.Enter(cam.Transform, finale, out iniziale);
-    }
+    public bool finito => Life.Solved;
+
+    protected override void OnStart() => Life.Enter(cam?.Transform, new Vector3(0f, 4.39f, -1f));
 
     protected override void OnPressed()
     {
-        if (finito) return;
-        finito = true;
-        aperturaPorta?.Play();
-        RoomKit.ShowExitArrow(Engine);
-        Transform.TweenRotation(new Vector3(0, 0, -60), 10f);
-        barre?.Transform.TweenPositionY(7f, 10f);
+        // The camera leaves later and only along Z (muoviCamera), so the solve step does not move it.
+        if (!Life.Solve(() =>
+            {
+                Transform.TweenRotation(new Vector3(0, 0, -60), 10f);
+                barre?.Transform.TweenPositionY(7f, 10f);
+            }, aperturaPorta, cameraSeconds: 0)) return;
         Invoke(nameof(muoviCamera), 5f);
     }
 

@@ -34,8 +34,8 @@ public static class Room05Scene
         // Stone pillars either side of the door: the swords run out of them and fly back into them.
         var stone = Palette.Surface(Palette.Stone, TextureKind.Stone, 0.5f);
         const float pillarFront = -2.0f, innerLeft = -3.3f, innerRight = 3.5f;
-        Props.Block(e, "Pilastro", new Vector3((WallX + pillarFront) / 2, layout.Height / 2, (leftZ + innerLeft) / 2), new Vector3(pillarFront - WallX, layout.Height, innerLeft - leftZ), stone, collider: false);
-        Props.Block(e, "Pilastro", new Vector3((WallX + pillarFront) / 2, layout.Height / 2, (innerRight + rightZ) / 2), new Vector3(pillarFront - WallX, layout.Height, rightZ - innerRight), stone, collider: false);
+        Props.Block(e, "Pilastro", new Vector3((WallX + pillarFront) / 2, layout.Height / 2, (leftZ + innerLeft) / 2), new Vector3(pillarFront - WallX, layout.Height, innerLeft - leftZ), stone);
+        Props.Block(e, "Pilastro", new Vector3((WallX + pillarFront) / 2, layout.Height / 2, (innerRight + rightZ) / 2), new Vector3(pillarFront - WallX, layout.Height, rightZ - innerRight), stone);
         Props.Torch(e, new Vector3(pillarFront + 0.15f, 3.0f, (leftZ + innerLeft) / 2), 90);
         Props.Torch(e, new Vector3(pillarFront + 0.15f, 3.0f, (innerRight + rightZ) / 2), 90);
         Props.Torch(e, new Vector3(4.5f, 3.2f, leftZ + 0.15f), 0);
@@ -101,12 +101,12 @@ public static class Room05Scene
     private static void Furnish(Engine e, float leftZ, float rightZ)
     {
         var wood = Palette.Surface(Palette.Beam, TextureKind.Wood);
-        Props.Block(e, "Tappeto", new Vector3(0.5f, 0.02f, DoorZ), new Vector3(4.5f, 0.04f, 2.2f), Palette.Surface(Palette.Cloth, TextureKind.Cloth), collider: false);
+        Props.Block(e, "Tappeto", new Vector3(0.5f, 0.02f, DoorZ), new Vector3(4.5f, 0.04f, 2.2f), Palette.Surface(Palette.Cloth, TextureKind.Cloth));
 
         // A rack of spears against the left wall.
         float rz = leftZ + 0.35f;
-        Props.Block(e, "Rastrelliera", new Vector3(1.4f, 0.9f, rz), new Vector3(2.2f, 0.12f, 0.3f), wood, collider: false);
-        Props.Block(e, "Rastrelliera", new Vector3(1.4f, 2.4f, rz), new Vector3(2.2f, 0.12f, 0.3f), wood, collider: false);
+        Props.Block(e, "Rastrelliera", new Vector3(1.4f, 0.9f, rz), new Vector3(2.2f, 0.12f, 0.3f), wood);
+        Props.Block(e, "Rastrelliera", new Vector3(1.4f, 2.4f, rz), new Vector3(2.2f, 0.12f, 0.3f), wood);
         var iron = Palette.Surface(Palette.Iron, TextureKind.Metal);
         for (int i = 0; i < 4; i++)
         {
@@ -121,7 +121,7 @@ public static class Room05Scene
         var boss = Props.Model(e, "Umbone", MeshBuilder.Sphere(0.14f, 12), Palette.Surface(Palette.Brass, TextureKind.Metal), new Vector3(1.2f, 2.8f, rightZ - 0.12f));
         _ = boss;
 
-        Props.Barrel(e, "Barile", new Vector3(4.2f, 0.85f, rightZ - 0.9f)).GetComponent<CapsuleCollider>()!.Enabled = false;
-        Props.Barrel(e, "Barile", new Vector3(5.6f, 0.85f, leftZ + 0.9f)).GetComponent<CapsuleCollider>()!.Enabled = false;
+        Props.Barrel(e, "Barile", new Vector3(4.2f, 0.85f, rightZ - 0.9f));
+        Props.Barrel(e, "Barile", new Vector3(5.6f, 0.85f, leftZ + 0.9f));
     }
 }

@@ -10,21 +10,13 @@ namespace Keyhole.Game.Rooms.Room05;
 /// the error sound and brings every sword back. After the fifth the block fades and the door opens.
 /// Swipes are taken at once, even while earlier swords are still flying.
 /// </summary>
-public class s5_door : Script
+public class s5_door : RoomManager
 {
     public int stato;
     public SceneObject? freccia;
     public SceneObject[]? spade;
     public SceneObject? ceppo;
     public Camera? camera;
-    public AudioSource? audio;
-    public AudioClip? taglio;
-    public AudioClip? errore;
-    public AudioClip? campanelle;
-    public AudioClip? aperturaporta;
-    public AudioClip? ingresso;
-    public Vector3 iniziale;
-    public Vector3 finale;
 
     /// <summary>The swipe that clears the sword of each step, in order.</summary>
     private static readonly SwipeDirection[] sequenza =
@@ -32,18 +24,9 @@ public class s5_door : Script
 
     protected override void OnStart()
     {
-        audio = AddAudioSource();
-        taglio = LoadClip("suoni/taglio");
-        errore = LoadClip("suoni/errore");
-        campanelle = LoadClip("suoni/campanelle");
-        aperturaporta = LoadClip("suoni/aperturaporta");
-        ingresso = LoadClip("suoni/ingresso");
         Engine.Swipes.Swiped += swipe;
         resetPosizioniSpade(2, true);
-        audio.PlayOneShot(ingresso);
-        if (camera == null) return;
-        finale = new Vector3(3f, 2f, 0.14f);
-        RoomKit.Enter(camera.Transform, finale, out iniziale);
+        Life.Enter(camera?.Transform, new Vector3(3f, 2f, 0.14f));
     }
 
     protected override void OnBeforeDestroy() => Engine.Swipes.Swiped -= swipe;
@@ -51,7 +34,7 @@ public class s5_door : Script
     /// <summary>Puts every sword back at rest over <paramref name="ritardo"/> seconds; only the entrance does it silently.</summary>
     private void resetPosizioniSpade(int ritardo, bool init)
     {
-        if (!init) audio?.PlayOneShot(errore!);
+        if (!init) Life.Play(Sounds.Errore);
         stato = 0;
         if (spade == null) return;
         spade[0].Transform.TweenPositionZ(-1.53f, ritardo);
@@ -71,7 +54,7 @@ public class s5_door : Script
             return;
         }
 
-        audio?.PlayOneShot(taglio!);
+        Life.Play(Sounds.Taglio);
         if (spade != null)
         {
             var sword = spade[stato].Transform;
@@ -87,18 +70,15 @@ public class s5_door : Script
 
         if (stato == 5)
         {
-            audio?.PlayOneShot(campanelle!);
+            Life.Chime();
             ceppo?.GetComponent<MeshRenderer>()?.TweenFloat("trasparenza", 1f, 5f);
             Invoke(nameof(apriPorta), 5f);
         }
     }
 
-    private void apriPorta()
+    private void apriPorta() => Life.Solve(() =>
     {
-        audio?.PlayOneShot(aperturaporta!);
-        RoomKit.ShowExitArrow(Engine);
         Transform.TweenRotation(new Vector3(0, 90, 0), 5f);
-        camera?.Transform.TweenPosition(finale, 5f);
         freccia?.SetActive(true);
-    }
+    }, Sounds.Aperturaporta);
 }

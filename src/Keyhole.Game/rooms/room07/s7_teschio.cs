@@ -10,7 +10,7 @@ namespace Keyhole.Game.Rooms.Room07;
 /// upright and the count starts again. Held longer than that, it chimes and shrinks away, and five
 /// seconds later the door fades out and shrinks.
 /// </summary>
-public class s7_teschio : Script
+public class s7_teschio : RoomManager
 {
     public bool premuto;
     public float tempoPremuto;
@@ -19,23 +19,8 @@ public class s7_teschio : Script
     public float rot1;
     public SceneObject? porta;
     public Camera? cam;
-    public AudioSource? audio;
-    public AudioClip? campanelle;
-    public AudioClip? aperturaporta;
-    public AudioClip? ingresso;
-    public Vector3 iniziale;
-    public Vector3 finale;
 
-    protected override void OnStart()
-    {
-        campanelle = LoadClip("suoni/campanelle");
-        aperturaporta = LoadClip("suoni/aperturaporta");
-        ingresso = LoadClip("suoni/ingresso");
-        audio = AddAudioSource();
-        audio.PlayOneShot(ingresso);
-        finale = new Vector3(7f, 7.48f, 0.1f);
-        if (cam != null) RoomKit.Enter(cam.Transform, finale, out iniziale);
-    }
+    protected override void OnStart() => Life.Enter(cam?.Transform, new Vector3(7f, 7.48f, 0.1f));
 
     protected override void OnPressed() => premuto = true;
 
@@ -49,7 +34,7 @@ public class s7_teschio : Script
             tempoPremuto += Time.DeltaTime;
             if (tempoPremuto > sogliaTempo)
             {
-                audio?.PlayOneShot(campanelle!);
+                Life.Chime();
                 fine = true;
                 Transform.TweenScale(Vector3.Zero, 5f);
                 Invoke(nameof(apriPorta), 5f);
@@ -67,13 +52,9 @@ public class s7_teschio : Script
         }
     }
 
-    private void apriPorta()
+    private void apriPorta() => Life.Solve(() =>
     {
-        audio?.PlayOneShot(aperturaporta!);
-        RoomKit.ShowExitArrow(Engine);
-        cam?.Transform.TweenPosition(finale, 5f);
         var door = porta?.GetComponent<MeshRenderer>();
-        if (door == null) return;
-        door.TweenAlpha(0f, 2f).OnComplete(() => porta!.Transform.TweenScale(Vector3.Zero, 5f));
-    }
+        door?.TweenAlpha(0f, 2f).OnComplete(() => porta!.Transform.TweenScale(Vector3.Zero, 5f));
+    }, Sounds.Aperturaporta);
 }

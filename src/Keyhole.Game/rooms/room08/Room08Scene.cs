@@ -41,29 +41,29 @@ public static class Room08Scene
         Props.PointLight(e, "LuceBottone", new Vector3(shell.DoorX - 2.9f, FloorY + 2.3f, front - 0.9f), Palette.CandleLight, 0.7f, 3f, 0.1f);
 
         // The board right of the doorway: push-stone, then the carpet up with the key beneath.
-        var board = Tablets.Framed(e, "Tavola", new Vector3(shell.DoorX + 3.2f, FloorY + 2.3f, front - 0.05f), 180, new Vector2(2.4f, 1.5f),
+        var board = Clues.Board(e, "Tavola", new Vector3(shell.DoorX + 3.2f, FloorY + 2.3f, front - 0.05f), 180, new Vector2(2.4f, 1.5f),
             Palette.Surface(Palette.Parchment, TextureKind.Parchment));
         var bt = board.Transform;
         var ink = new Material(Material.Hex(0x2b1d14));
         Props.Model(e, "Pietra", MeshBuilder.Box(new Vector3(0.36f, 0.36f, 0.05f)), Palette.Surface(Palette.Stone, TextureKind.Marble), new Vector3(-0.82f, 0, -0.07f), bt);
         Props.Model(e, "Borchia", MeshBuilder.Cylinder(0.1f, 0.03f, 16), Palette.Glow(Palette.Brass, 0.9f), new Vector3(-0.82f, 0, -0.1f), bt)
             .Transform.LocalEulerAngles = new Vector3(90, 0, 0);
-        Props.Model(e, "Freccia", MeshBuilder.Arrow(0.42f, 0.3f, 0.03f), ink.Clone(), new Vector3(-0.33f, 0, -0.06f), bt);
+        Props.Model(e, "Freccia", MeshBuilder.Arrow(0.42f, 0.3f, 0.03f), ink, new Vector3(-0.33f, 0, -0.06f), bt);
         Props.Model(e, "TappetoDipinto", MeshBuilder.Box(new Vector3(0.95f, 0.08f, 0.04f)), Rugs.Cloth(), new Vector3(0.5f, 0.36f, -0.07f), bt);
         foreach (float x in new[] { 0.2f, 0.8f })
-            Props.Model(e, "Su", MeshBuilder.Arrow(0.24f, 0.18f, 0.03f), ink.Clone(), new Vector3(x, 0.1f, -0.06f), bt).Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+            Props.Model(e, "Su", MeshBuilder.Arrow(0.24f, 0.18f, 0.03f), ink, new Vector3(x, 0.1f, -0.06f), bt).Transform.LocalEulerAngles = new Vector3(0, 0, 90);
         Props.Model(e, "ChiaveDipinta", OldKeys.Mesh(0.75f), OldKeys.Brass(), new Vector3(0.52f, -0.27f, -0.08f), bt).Transform.LocalEulerAngles = new Vector3(-90, 0, 0);
-        Props.Model(e, "Pavimento", MeshBuilder.Box(new Vector3(1.25f, 0.03f, 0.03f)), ink.Clone(), new Vector3(0.5f, -0.45f, -0.06f), bt);
+        Props.Model(e, "Pavimento", MeshBuilder.Box(new Vector3(1.25f, 0.03f, 0.03f)), ink, new Vector3(0.5f, -0.45f, -0.06f), bt);
 
         // The fountain on the right wall.
         var water = WallFountain.Build(e, "Fontana", new Vector3(shell.RightX, FloorY, 14.4f), -90, 2.4f);
 
         // A bench and a chest along the left wall.
         var wood = Palette.Surface(Palette.Beam, TextureKind.Wood);
-        Props.Block(e, "Panca", new Vector3(shell.LeftX + 0.7f, FloorY + 0.5f, 9f), new Vector3(0.9f, 0.14f, 3f), wood, collider: false);
+        Props.Block(e, "Panca", new Vector3(shell.LeftX + 0.7f, FloorY + 0.5f, 9f), new Vector3(0.9f, 0.14f, 3f), wood);
         foreach (float z in new[] { 7.8f, 10.2f })
-            Props.Block(e, "Gamba", new Vector3(shell.LeftX + 0.7f, FloorY + 0.215f, z), new Vector3(0.7f, 0.43f, 0.12f), wood, collider: false);
-        Props.Block(e, "Cassa", new Vector3(shell.LeftX + 0.9f, FloorY + 0.5f, 13.6f), new Vector3(1.2f, 1f, 1.6f), Palette.Surface(Palette.DoorWood, TextureKind.Wood), collider: false);
+            Props.Block(e, "Gamba", new Vector3(shell.LeftX + 0.7f, FloorY + 0.215f, z), new Vector3(0.7f, 0.43f, 0.12f), wood);
+        Props.Block(e, "Cassa", new Vector3(shell.LeftX + 0.9f, FloorY + 0.5f, 13.6f), new Vector3(1.2f, 1f, 1.6f), Palette.Surface(Palette.DoorWood, TextureKind.Wood));
 
         // The grate: its rig starts low, so that rising to 4.4 lifts the grate clear of the doorway.
         float gateCenter = FloorY + shell.DoorHeight / 2, rise = shell.DoorHeight + 0.3f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keyhole.Game.Kit;
 using Keyhole.Platform;
 
 namespace Keyhole.Game.Rooms.Room08;
@@ -16,7 +17,7 @@ public class S8_bottone : Script
 
     protected override void OnStart()
     {
-        pietre2 = LoadClip("suoni/pietre2");
+        pietre2 = LoadClip(Sounds.Pietre2);
         audio = AddAudioSource();
         inMovimento = false;
     }

@@ -85,18 +85,8 @@ public static class Room11Scene
             Center = Vector3.Zero, Width = RoomMaxZ - RoomMinZ, Depth = RoomMaxX - RoomMinX, Height = 7.5f,
             DoorWidth = 2.4f, DoorHeight = 4f, FloorTexture = TextureKind.Stone, FloorColor = Palette.StoneDark,
         };
-        int first = e.Objects.Count;
-        RoomShell.Build(e, layout);
-        var frame = e.CreateObject("TelaioStanza");
-        for (int i = first; i < e.Objects.Count; i++)
-        {
-            var o = e.Objects[i];
-            if (o == frame || o.Transform.Parent != null) continue;
-            o.Transform.SetParent(frame.Transform);
-        }
-        frame.Transform.Position = new Vector3((RoomMinX + RoomMaxX) / 2, 0, (RoomMinZ + RoomMaxZ) / 2);
-        frame.Transform.EulerAngles = new Vector3(0, 90, 0);
-        var solid = frame.Transform.Find("Pavimento");
+        var frame = TurnedShell.Build(e, layout, new Vector3((RoomMinX + RoomMaxX) / 2, 0, (RoomMinZ + RoomMaxZ) / 2), 90);
+        var solid = frame.Find("Pavimento");
         solid?.Object.SetActive(false);
     }
 
@@ -107,7 +97,7 @@ public static class Room11Scene
     {
         var m = StoneFloor();
         void Slab(string name, float x0, float x1, float z0, float z1) =>
-            Props.Block(e, name, new Vector3((x0 + x1) / 2, -0.1f, (z0 + z1) / 2), new Vector3(x1 - x0, 0.2f, z1 - z0), m, collider: false);
+            Props.Block(e, name, new Vector3((x0 + x1) / 2, -0.1f, (z0 + z1) / 2), new Vector3(x1 - x0, 0.2f, z1 - z0), m);
         Slab("Pavimento", RoomMinX, HoleMinX, RoomMinZ, RoomMaxZ);
         Slab("Pavimento", HoleMaxX, RoomMaxX + 0.5f, RoomMinZ, RoomMaxZ);
         Slab("Pavimento", HoleMinX, HoleMaxX, HoleMaxZ, RoomMaxZ);
@@ -129,7 +119,7 @@ public static class Room11Scene
         float longX = PenMaxX - PenMinX + 2 * t, longZ = PenMaxZ - PenMinZ;
         void Wall(Vector3 c, Vector3 size)
         {
-            Props.Block(e, "Muretto", c, size, stone);
+            Props.Block(e, "Muretto", c, size, stone, collider: true);
             Props.Model(e, "Copertina", MeshBuilder.Box(new Vector3(size.X + 0.08f, 0.08f, size.Z + 0.08f)), cap, c + new Vector3(0, size.Y / 2 + 0.04f, 0));
         }
         Wall(new Vector3(PenMinX - t / 2, y, midZ), new Vector3(t, WallHeight, longZ));
@@ -202,10 +192,10 @@ public static class Room11Scene
 
         // Frame round the hole, and the six studs along its +Z side.
         var frame = Palette.Surface(Palette.Beam, TextureKind.Wood);
-        Props.Block(e, "Telaio", new Vector3(HoleMaxX + 0.08f, 0.02f, (HoleMinZ + HoleMaxZ) / 2), new Vector3(0.16f, 0.04f, w + 0.32f), frame, collider: false);
-        Props.Block(e, "Telaio", new Vector3(HoleMinX - 0.08f, 0.02f, (HoleMinZ + HoleMaxZ) / 2), new Vector3(0.16f, 0.04f, w + 0.32f), frame, collider: false);
-        Props.Block(e, "Telaio", new Vector3((HoleMinX + HoleMaxX) / 2, 0.02f, HoleMinZ - 0.08f), new Vector3(l, 0.04f, 0.16f), frame, collider: false);
-        Props.Block(e, "Telaio", new Vector3((HoleMinX + HoleMaxX) / 2, 0.02f, HoleMaxZ + 0.08f), new Vector3(l, 0.04f, 0.16f), frame, collider: false);
+        Props.Block(e, "Telaio", new Vector3(HoleMaxX + 0.08f, 0.02f, (HoleMinZ + HoleMaxZ) / 2), new Vector3(0.16f, 0.04f, w + 0.32f), frame);
+        Props.Block(e, "Telaio", new Vector3(HoleMinX - 0.08f, 0.02f, (HoleMinZ + HoleMaxZ) / 2), new Vector3(0.16f, 0.04f, w + 0.32f), frame);
+        Props.Block(e, "Telaio", new Vector3((HoleMinX + HoleMaxX) / 2, 0.02f, HoleMinZ - 0.08f), new Vector3(l, 0.04f, 0.16f), frame);
+        Props.Block(e, "Telaio", new Vector3((HoleMinX + HoleMaxX) / 2, 0.02f, HoleMaxZ + 0.08f), new Vector3(l, 0.04f, 0.16f), frame);
         for (int i = 0; i < 6; i++)
         {
             float x = HoleMinX + l * (i + 0.5f) / 6;
@@ -220,23 +210,23 @@ public static class Room11Scene
         var m = Palette.Surface(Palette.Stone, TextureKind.Stone, 0.6f);
         float d = PitDepth, cz = (HoleMinZ + HoleMaxZ) / 2, w = HoleMaxZ - HoleMinZ;
         const float t = 0.2f;
-        Props.Block(e, "FondoPozzo", new Vector3((HoleMinX + HoleMaxX) / 2, -d - 0.1f, cz), new Vector3(HoleMaxX - HoleMinX + 2 * t, 0.2f, w + 2 * t), m, collider: false);
-        Props.Block(e, "MuroPozzo", new Vector3(HoleMaxX + t / 2, -d / 2, cz), new Vector3(t, d, w + 2 * t), m, collider: false);
-        Props.Block(e, "MuroPozzo", new Vector3((HoleMinX + HoleMaxX) / 2, -d / 2, HoleMinZ - t / 2), new Vector3(HoleMaxX - HoleMinX, d, t), m, collider: false);
-        Props.Block(e, "MuroPozzo", new Vector3((HoleMinX + HoleMaxX) / 2, -d / 2, HoleMaxZ + t / 2), new Vector3(HoleMaxX - HoleMinX, d, t), m, collider: false);
+        Props.Block(e, "FondoPozzo", new Vector3((HoleMinX + HoleMaxX) / 2, -d - 0.1f, cz), new Vector3(HoleMaxX - HoleMinX + 2 * t, 0.2f, w + 2 * t), m);
+        Props.Block(e, "MuroPozzo", new Vector3(HoleMaxX + t / 2, -d / 2, cz), new Vector3(t, d, w + 2 * t), m);
+        Props.Block(e, "MuroPozzo", new Vector3((HoleMinX + HoleMaxX) / 2, -d / 2, HoleMinZ - t / 2), new Vector3(HoleMaxX - HoleMinX, d, t), m);
+        Props.Block(e, "MuroPozzo", new Vector3((HoleMinX + HoleMaxX) / 2, -d / 2, HoleMaxZ + t / 2), new Vector3(HoleMaxX - HoleMinX, d, t), m);
         // The west wall has the passage's mouth in it: 1.1 wide, 2.1 high.
         float mouthZ0 = -11.41f, mouthZ1 = -10.31f, mouthTop = -d + 2.1f;
         float wx = HoleMinX - t / 2;
-        Props.Block(e, "MuroPozzo", new Vector3(wx, -d / 2, (HoleMinZ - t + mouthZ0) / 2), new Vector3(t, d, mouthZ0 - HoleMinZ + t), m, collider: false);
-        Props.Block(e, "MuroPozzo", new Vector3(wx, -d / 2, (mouthZ1 + HoleMaxZ + t) / 2), new Vector3(t, d, HoleMaxZ + t - mouthZ1), m, collider: false);
-        Props.Block(e, "MuroPozzo", new Vector3(wx, (mouthTop + 0) / 2, (mouthZ0 + mouthZ1) / 2), new Vector3(t, -mouthTop, mouthZ1 - mouthZ0), m, collider: false);
+        Props.Block(e, "MuroPozzo", new Vector3(wx, -d / 2, (HoleMinZ - t + mouthZ0) / 2), new Vector3(t, d, mouthZ0 - HoleMinZ + t), m);
+        Props.Block(e, "MuroPozzo", new Vector3(wx, -d / 2, (mouthZ1 + HoleMaxZ + t) / 2), new Vector3(t, d, HoleMaxZ + t - mouthZ1), m);
+        Props.Block(e, "MuroPozzo", new Vector3(wx, (mouthTop + 0) / 2, (mouthZ0 + mouthZ1) / 2), new Vector3(t, -mouthTop, mouthZ1 - mouthZ0), m);
         // The passage beyond, lit coolly so the way on shows.
         float px0 = HoleMinX - t - 2.5f, px1 = HoleMinX - t;
-        Props.Block(e, "Galleria", new Vector3((px0 + px1) / 2, -d - 0.1f, (mouthZ0 + mouthZ1) / 2), new Vector3(px1 - px0, 0.2f, mouthZ1 - mouthZ0 + 0.4f), m, collider: false);
-        Props.Block(e, "Galleria", new Vector3((px0 + px1) / 2, mouthTop + 0.1f, (mouthZ0 + mouthZ1) / 2), new Vector3(px1 - px0, 0.2f, mouthZ1 - mouthZ0 + 0.4f), m, collider: false);
-        Props.Block(e, "Galleria", new Vector3((px0 + px1) / 2, -d + 1.05f, mouthZ0 - 0.1f), new Vector3(px1 - px0, 2.1f, 0.2f), m, collider: false);
-        Props.Block(e, "Galleria", new Vector3((px0 + px1) / 2, -d + 1.05f, mouthZ1 + 0.1f), new Vector3(px1 - px0, 2.1f, 0.2f), m, collider: false);
-        Props.Block(e, "Galleria", new Vector3(px0 - 0.1f, -d + 1.05f, (mouthZ0 + mouthZ1) / 2), new Vector3(0.2f, 2.1f, mouthZ1 - mouthZ0 + 0.4f), m, collider: false);
+        Props.Block(e, "Galleria", new Vector3((px0 + px1) / 2, -d - 0.1f, (mouthZ0 + mouthZ1) / 2), new Vector3(px1 - px0, 0.2f, mouthZ1 - mouthZ0 + 0.4f), m);
+        Props.Block(e, "Galleria", new Vector3((px0 + px1) / 2, mouthTop + 0.1f, (mouthZ0 + mouthZ1) / 2), new Vector3(px1 - px0, 0.2f, mouthZ1 - mouthZ0 + 0.4f), m);
+        Props.Block(e, "Galleria", new Vector3((px0 + px1) / 2, -d + 1.05f, mouthZ0 - 0.1f), new Vector3(px1 - px0, 2.1f, 0.2f), m);
+        Props.Block(e, "Galleria", new Vector3((px0 + px1) / 2, -d + 1.05f, mouthZ1 + 0.1f), new Vector3(px1 - px0, 2.1f, 0.2f), m);
+        Props.Block(e, "Galleria", new Vector3(px0 - 0.1f, -d + 1.05f, (mouthZ0 + mouthZ1) / 2), new Vector3(0.2f, 2.1f, mouthZ1 - mouthZ0 + 0.4f), m);
         Props.PointLight(e, "LuceGalleria", new Vector3(px0 + 0.6f, -d + 1.6f, (mouthZ0 + mouthZ1) / 2), Palette.CoolLight, 1.3f, 5f);
         Props.PointLight(e, "LucePozzo", new Vector3((HoleMinX + HoleMaxX) / 2, -1.2f, cz), Palette.CoolLight, 0.8f, 4f);
 
@@ -248,7 +238,7 @@ public static class Room11Scene
         {
             float top = -rise * (k + 1);
             float x1 = HoleMaxX - run * k, x0 = x1 - run;
-            Props.Block(e, "Gradino", new Vector3((x0 + x1) / 2, (top - d) / 2, HoleMaxZ - 0.3f), new Vector3(run, top + d, 0.6f), step, collider: false);
+            Props.Block(e, "Gradino", new Vector3((x0 + x1) / 2, (top - d) / 2, HoleMaxZ - 0.3f), new Vector3(run, top + d, 0.6f), step);
         }
     }
 
@@ -257,19 +247,19 @@ public static class Room11Scene
     /// </summary>
     private static void Board(Engine e, Vector3 at)
     {
-        var board = Clues.Plaque(e, "Cartiglio", at, 90, new Vector2(2.4f, 1.5f), Palette.Surface(Palette.Parchment, TextureKind.Parchment));
+        var board = Clues.Board(e, "Cartiglio", at, 90, new Vector2(2.4f, 1.5f), Palette.Surface(Palette.Parchment, TextureKind.Parchment));
         var bt = board.Transform;
         var ink = new Material(Clues.Paint);
-        var phone = Props.Model(e, "Telefono", MeshBuilder.Box(new Vector3(0.36f, 0.22f, 0.03f)), ink.Clone(), new Vector3(-0.8f, 0.3f, -0.05f), bt);
+        var phone = Props.Model(e, "Telefono", MeshBuilder.Box(new Vector3(0.36f, 0.22f, 0.03f)), ink, new Vector3(-0.8f, 0.3f, -0.05f), bt);
         phone.Transform.LocalEulerAngles = new Vector3(0, 0, -18);
         Props.Model(e, "Schermo", MeshBuilder.Box(new Vector3(0.28f, 0.15f, 0.01f)), new Material(Palette.Parchment), new Vector3(0, 0, -0.02f), phone.Transform);
-        var tilt = Props.Model(e, "Inclina", MeshBuilder.Arrow(0.3f, 0.16f, 0.03f), ink.Clone(), new Vector3(-0.35f, 0.3f, -0.05f), bt);
+        var tilt = Props.Model(e, "Inclina", MeshBuilder.Arrow(0.3f, 0.16f, 0.03f), ink, new Vector3(-0.35f, 0.3f, -0.05f), bt);
         tilt.Transform.LocalEulerAngles = new Vector3(0, 0, -18);
 
         var anvil = Props.Model(e, "IncudineDipinta", Anvil.Mesh(), new Material(Material.Hex(0x2a2a2e)), new Vector3(0.05f, 0.12f, -0.05f), bt);
         anvil.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
         anvil.Transform.LocalScale = new Vector3(0.45f, 0.45f, 0.1f);
-        Props.Model(e, "Verso", MeshBuilder.Arrow(0.3f, 0.18f, 0.03f), ink.Clone(), new Vector3(0.45f, 0.25f, -0.05f), bt);
+        Props.Model(e, "Verso", MeshBuilder.Arrow(0.3f, 0.18f, 0.03f), ink, new Vector3(0.45f, 0.25f, -0.05f), bt);
         // The target, face on.
         (float r, Vector4 c)[] rings = { (0.2f, Palette.Brass), (0.17f, Material.Hex(0xb3241c)), (0.11f, Palette.Parchment), (0.06f, Material.Hex(0xb3241c)) };
         for (int i = 0; i < rings.Length; i++)
@@ -280,9 +270,9 @@ public static class Room11Scene
         for (int i = 0; i < 6; i++)
         {
             float x = -0.5f + i * 0.2f + (i == 5 ? 0.1f : 0);
-            Props.Model(e, "Tacca", MeshBuilder.Box(new Vector3(0.05f, 0.34f, 0.03f)), ink.Clone(), new Vector3(x, -0.38f, -0.05f), bt);
+            Props.Model(e, "Tacca", MeshBuilder.Box(new Vector3(0.05f, 0.34f, 0.03f)), ink, new Vector3(x, -0.38f, -0.05f), bt);
         }
-        var strike = Props.Model(e, "Tacca", MeshBuilder.Box(new Vector3(0.95f, 0.05f, 0.03f)), ink.Clone(), new Vector3(-0.1f, -0.38f, -0.06f), bt);
+        var strike = Props.Model(e, "Tacca", MeshBuilder.Box(new Vector3(0.95f, 0.05f, 0.03f)), ink, new Vector3(-0.1f, -0.38f, -0.06f), bt);
         strike.Transform.LocalEulerAngles = new Vector3(0, 0, 18);
     }
 
@@ -291,11 +281,11 @@ public static class Room11Scene
     {
         var brick = Palette.Surface(Material.Hex(0x7a4a36), TextureKind.Brick, 0.7f);
         var hearth = new Vector3(4.6f, 0, RoomMinZ + 0.9f);
-        Props.Block(e, "Forgia", hearth + new Vector3(0, 0.5f, 0), new Vector3(2.2f, 1f, 1.6f), brick, collider: false);
-        Props.Block(e, "Cappa", hearth + new Vector3(0, 3.2f, 0.1f), new Vector3(1.8f, 3.4f, 1.2f), brick, collider: false);
+        Props.Block(e, "Forgia", hearth + new Vector3(0, 0.5f, 0), new Vector3(2.2f, 1f, 1.6f), brick);
+        Props.Block(e, "Cappa", hearth + new Vector3(0, 3.2f, 0.1f), new Vector3(1.8f, 3.4f, 1.2f), brick);
         Props.Model(e, "Brace", MeshBuilder.Box(new Vector3(1.4f, 0.06f, 0.9f)), Palette.Glow(Material.Hex(0x8a2a10), 0.9f), hearth + new Vector3(0, 1.03f, 0.1f));
         Props.PointLight(e, "LuceBrace", hearth + new Vector3(0, 1.6f, 1.2f), new Vector4(1f, 0.45f, 0.2f, 1f), 1.1f, 6f, 0.2f);
-        Props.Barrel(e, "Tinozza", new Vector3(6.4f, 0.85f, RoomMaxZ - 1.4f)).GetComponent<CapsuleCollider>()!.Enabled = false;
+        Props.Barrel(e, "Tinozza", new Vector3(6.4f, 0.85f, RoomMaxZ - 1.4f));
 
         var iron = Palette.Surface(Palette.Iron, TextureKind.Metal);
         foreach (float dx in new[] { -0.12f, 0.12f })

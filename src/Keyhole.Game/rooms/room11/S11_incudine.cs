@@ -10,7 +10,7 @@ namespace Keyhole.Game.Rooms.Room11;
 /// Each time it strikes a button the door turns ten degrees further; once six strikes have been made
 /// the anvil vanishes, the door swings fully open and the camera comes round to look down the way out.
 /// </summary>
-public class S11_incudine : Script
+public class S11_incudine : RoomManager
 {
     public ParticleSystem? p;
     public float speed = 2.5f;
@@ -18,25 +18,14 @@ public class S11_incudine : Script
     private int colpi;
     private bool fine;
     public Camera? cam;
-    private bool inizioFIsica;
-    public AudioSource? audio;
+    /// <summary>The tilt physics waits until the camera has come in.</summary>
+    private bool inizioFIsica => Life.Entered;
     public AudioClip? knock;
-    public AudioClip? aperturaporta;
-    public AudioClip? ingresso;
-    public Vector3 iniziale;
-    public Vector3 finale;
 
     protected override void OnStart()
     {
-        inizioFIsica = false;
-        knock = LoadClip("suoni/knock");
-        aperturaporta = LoadClip("suoni/aperturaporta");
-        audio = AddAudioSource();
-        ingresso = LoadClip("suoni/ingresso");
-        audio.PlayOneShot(ingresso);
-        finale = new Vector3(2.82f, 1.06f, -10.56f);
-        if (cam == null) return;
-        RoomKit.Enter(cam.Transform, finale, out iniziale).OnComplete(() => inizioFIsica = true);
+        knock = LoadClip(Sounds.Knock);
+        Life.Enter(cam?.Transform, new Vector3(2.82f, 1.06f, -10.56f));
     }
 
     protected override void OnPhysicsStep()
@@ -49,7 +38,8 @@ public class S11_incudine : Script
 
     protected override void OnCollisionBegin(SceneObject other)
     {
-        if (other.Tag != "Bottone") return;
+        // Six strikes open the trapdoor; more would turn it past open.
+        if (other.Tag != "Bottone" || colpi >= 6) return;
         if (knock != null) audio?.PlayOneShot(knock);
         p?.Play();
         colpi++;
@@ -63,12 +53,12 @@ public class S11_incudine : Script
         p?.Stop();
         if (colpi < 6 || fine) return;
         fine = true;
-        if (aperturaporta != null) audio?.PlayOneShot(aperturaporta);
-        RoomKit.ShowExitArrow(Engine);
-        Transform.LocalScale = Vector3.Zero;
-        porta?.Transform.TweenTurn(new Vector3(30, 0, 0), 5f);
-        if (cam == null) return;
-        cam.Transform.TweenPosition(finale, 5f);
-        cam.Transform.TweenRotation(new Vector3(81.87f, -94.97f, -3.92f), 5f);
+        Life.Solve(() =>
+        {
+            Transform.LocalScale = Vector3.Zero;
+            porta?.Transform.TweenTurn(new Vector3(30, 0, 0), 5f);
+            // The camera comes round to look down the way out as it backs away.
+            cam?.Transform.TweenRotation(new Vector3(81.87f, -94.97f, -3.92f), 5f);
+        }, Sounds.Aperturaporta);
     }
 }

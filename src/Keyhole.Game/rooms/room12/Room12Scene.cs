@@ -62,14 +62,8 @@ public static class Room12Scene
         // The double door: the left leaf turns about its own Y axis, the right one about its own Z
         // axis, which stands upright; both swing out into the corridor.
         float half = shell.DoorWidth / 2;
-        var sin = Props.DoorLeaf(e, "PortaSinistra", new Vector3(shell.DoorX - half, 0, shell.FrontZ), new Vector3(0, 90, 0), half, shell.DoorHeight);
-        sin.GetComponent<BoxCollider>()!.Enabled = false;
-        var des = e.CreateObject("PortaDestra");
-        des.Transform.Position = new Vector3(shell.DoorX + half, 0, shell.FrontZ);
-        des.Transform.EulerAngles = new Vector3(-90, 0, 0);
-        var desLeaf = Props.DoorLeaf(e, "AntaDestra", des.Transform.Position, new Vector3(0, 90, 0), half, shell.DoorHeight, alongMinusZ: true);
-        desLeaf.Transform.SetParent(des.Transform, keepWorld: true);
-        desLeaf.GetComponent<BoxCollider>()!.Enabled = false;
+        var sin = DoorLeaves.Hinged(e, "PortaSinistra", new Vector3(shell.DoorX - half, 0, shell.FrontZ), new Vector3(0, 90, 0), half, shell.DoorHeight);
+        var des = DoorLeaves.Hinged(e, "PortaDestra", new Vector3(shell.DoorX + half, 0, shell.FrontZ), new Vector3(0, 90, 0), half, shell.DoorHeight, mirrored: true, axis: HingeAxis.Z);
         manager.portaSin = sin;
         manager.portaDes = des;
 
@@ -94,18 +88,18 @@ public static class Room12Scene
         float length = FarEnd - NearEnd, mid = (FarEnd + NearEnd) / 2, wallH = Rim - Floor, wallY = (Rim + Floor) / 2;
         const float width = 1.5f, wall = 0.15f;
 
-        Props.Block(e, "Zoccolo", new Vector3(0, Floor + 0.04f, mid), new Vector3(width + 0.2f, 0.08f, length + 0.2f), Palette.Surface(Palette.StoneDark, TextureKind.Stone), t, collider: false);
-        Props.Block(e, "Fondo", new Vector3(0, Floor + 0.09f, mid), new Vector3(width - 2 * wall, 0.1f, length - 2 * wall), dark, t, collider: false);
+        Props.Block(e, "Zoccolo", new Vector3(0, Floor + 0.04f, mid), new Vector3(width + 0.2f, 0.08f, length + 0.2f), Palette.Surface(Palette.StoneDark, TextureKind.Stone), t);
+        Props.Block(e, "Fondo", new Vector3(0, Floor + 0.09f, mid), new Vector3(width - 2 * wall, 0.1f, length - 2 * wall), dark, t);
         foreach (float side in new[] { -1f, 1f })
-            Props.Block(e, "Fianco", new Vector3(side * (width - wall) / 2, wallY, mid), new Vector3(wall, wallH, length), stone.Clone(), t, collider: false);
-        Props.Block(e, "Testata", new Vector3(0, wallY, NearEnd + wall / 2), new Vector3(width - 2 * wall, wallH, wall), stone.Clone(), t, collider: false);
-        Props.Block(e, "Testata", new Vector3(0, wallY, FarEnd - wall / 2), new Vector3(width - 2 * wall, wallH, wall), stone.Clone(), t, collider: false);
+            Props.Block(e, "Fianco", new Vector3(side * (width - wall) / 2, wallY, mid), new Vector3(wall, wallH, length), stone, t);
+        Props.Block(e, "Testata", new Vector3(0, wallY, NearEnd + wall / 2), new Vector3(width - 2 * wall, wallH, wall), stone, t);
+        Props.Block(e, "Testata", new Vector3(0, wallY, FarEnd - wall / 2), new Vector3(width - 2 * wall, wallH, wall), stone, t);
 
         // What the lid hides: old bones in the dark.
         var bone = new Material(Material.Hex(0xcfc2a4), TextureKind.Marble);
         var femur = Props.Model(e, "Ossa", MeshBuilder.Capsule(0.05f, 0.9f, 8), bone, new Vector3(0.2f, Floor + 0.2f, mid - 0.4f), t);
         femur.Transform.LocalEulerAngles = new Vector3(90, 20, 0);
-        var rib = Props.Model(e, "Ossa", MeshBuilder.Capsule(0.04f, 0.6f, 8), bone.Clone(), new Vector3(-0.25f, Floor + 0.19f, mid + 0.7f), t);
+        var rib = Props.Model(e, "Ossa", MeshBuilder.Capsule(0.04f, 0.6f, 8), bone, new Vector3(-0.25f, Floor + 0.19f, mid + 0.7f), t);
         rib.Transform.LocalEulerAngles = new Vector3(90, -35, 0);
         return root;
     }
@@ -126,8 +120,8 @@ public static class Room12Scene
         var moulding = new Material(Material.Hex(0xb3a895), TextureKind.Marble) { TextureScale = 0.6f, Emission = new Vector3(0.06f, 0.05f, 0.04f) };
         foreach (float side in new[] { -1f, 1f })
         {
-            Props.Model(e, "Cornice", MeshBuilder.Box(new Vector3(0.12f, 0.06f, LidLength - 0.2f)), moulding.Clone(), new Vector3(side * (LidWidth / 2 - 0.16f), LidThickness / 2 + 0.03f, LidCentre), lid.Transform);
-            Props.Model(e, "Cornice", MeshBuilder.Box(new Vector3(LidWidth - 0.2f, 0.06f, 0.12f)), moulding.Clone(), new Vector3(0, LidThickness / 2 + 0.03f, LidCentre + side * (LidLength / 2 - 0.16f)), lid.Transform);
+            Props.Model(e, "Cornice", MeshBuilder.Box(new Vector3(0.12f, 0.06f, LidLength - 0.2f)), moulding, new Vector3(side * (LidWidth / 2 - 0.16f), LidThickness / 2 + 0.03f, LidCentre), lid.Transform);
+            Props.Model(e, "Cornice", MeshBuilder.Box(new Vector3(LidWidth - 0.2f, 0.06f, 0.12f)), moulding, new Vector3(0, LidThickness / 2 + 0.03f, LidCentre + side * (LidLength / 2 - 0.16f)), lid.Transform);
         }
         var arrow = Props.Model(e, "Freccia", MeshBuilder.Arrow(2.0f, 0.9f, 0.04f), Palette.Glow(Palette.Flame, 0.9f), new Vector3(0, LidThickness / 2 + 0.04f, LidCentre + 0.2f), lid.Transform);
         arrow.Transform.LocalEulerAngles = new Vector3(90, -90, 0);
@@ -145,7 +139,7 @@ public static class Room12Scene
         var wheel = e.CreateObject("Lampadario");
         wheel.Transform.Position = new Vector3(s.Center.X, 5.3f, coffersZ + 0.5f);
         Props.Model(e, "Anello", MeshBuilder.Torus(0.9f, 0.05f), iron, Vector3.Zero, wheel.Transform);
-        Props.Model(e, "Catena", MeshBuilder.Cylinder(0.03f, s.Height - 5.3f, 6), iron.Clone(), new Vector3(0, (s.Height - 5.3f) / 2, 0), wheel.Transform);
+        Props.Model(e, "Catena", MeshBuilder.Cylinder(0.03f, s.Height - 5.3f, 6), iron, new Vector3(0, (s.Height - 5.3f) / 2, 0), wheel.Transform);
         for (int i = 0; i < 6; i++)
         {
             float a = i * MathF.PI / 3;
@@ -159,27 +153,27 @@ public static class Room12Scene
         foreach (float x in new[] { s.LeftX + 0.7f, s.RightX - 0.7f })
             foreach (float z in new[] { s.BackZ + 0.7f, s.FrontZ - 0.7f })
             {
-                Props.Block(e, "Pilastro", new Vector3(x, s.Height / 2, z), new Vector3(0.8f, s.Height, 0.8f), stone.Clone(), collider: false);
-                Props.Block(e, "Capitello", new Vector3(x, s.Height - 0.6f, z), new Vector3(1.0f, 0.25f, 1.0f), stone.Clone(), collider: false);
+                Props.Block(e, "Pilastro", new Vector3(x, s.Height / 2, z), new Vector3(0.8f, s.Height, 0.8f), stone);
+                Props.Block(e, "Capitello", new Vector3(x, s.Height - 0.6f, z), new Vector3(1.0f, 0.25f, 1.0f), stone);
             }
-        Props.Block(e, "Passatoia", new Vector3(s.DoorX, 0.02f, (coffersZ + s.FrontZ) / 2 + 0.6f), new Vector3(1.8f, 0.04f, s.FrontZ - coffersZ - 1.6f), Palette.Surface(Palette.Cloth, TextureKind.Cloth), collider: false);
+        Props.Block(e, "Passatoia", new Vector3(s.DoorX, 0.02f, (coffersZ + s.FrontZ) / 2 + 0.6f), new Vector3(1.8f, 0.04f, s.FrontZ - coffersZ - 1.6f), Palette.Surface(Palette.Cloth, TextureKind.Cloth));
 
         // Urns along the back wall, candles at the heads of the coffers.
         var clay = Palette.Surface(Material.Hex(0x8c5a3c), TextureKind.Stone);
         foreach (float x in new[] { s.Center.X - 4.5f, s.Center.X - 3.3f, s.Center.X + 3.6f })
         {
-            Props.Model(e, "Urna", MeshBuilder.Sphere(0.38f, 16), clay.Clone(), new Vector3(x, 0.38f, s.BackZ + 0.6f));
-            Props.Model(e, "Collo", MeshBuilder.Cylinder(0.16f, 0.3f, 12), clay.Clone(), new Vector3(x, 0.85f, s.BackZ + 0.6f));
+            Props.Model(e, "Urna", MeshBuilder.Sphere(0.38f, 16), clay, new Vector3(x, 0.38f, s.BackZ + 0.6f));
+            Props.Model(e, "Collo", MeshBuilder.Cylinder(0.16f, 0.3f, 12), clay, new Vector3(x, 0.85f, s.BackZ + 0.6f));
         }
         var wax = new Material(Palette.Parchment);
         foreach (float dx in new[] { -2.6f, 2.6f })
         {
             // An iron candle stand behind each coffer.
             var at = new Vector3(s.Center.X + dx, 0, coffersZ + 1.5f);
-            Props.Model(e, "Piede", MeshBuilder.Cylinder(0.2f, 0.05f, 12), iron.Clone(), at + new Vector3(0, 0.025f, 0));
-            Props.Model(e, "Asta", MeshBuilder.Cylinder(0.03f, 1.1f, 8), iron.Clone(), at + new Vector3(0, 0.55f, 0));
-            Props.Model(e, "Piattino", MeshBuilder.Cylinder(0.1f, 0.03f, 10), iron.Clone(), at + new Vector3(0, 1.1f, 0));
-            Props.Model(e, "Candela", MeshBuilder.Cylinder(0.05f, 0.3f, 10), wax.Clone(), at + new Vector3(0, 1.26f, 0));
+            Props.Model(e, "Piede", MeshBuilder.Cylinder(0.2f, 0.05f, 12), iron, at + new Vector3(0, 0.025f, 0));
+            Props.Model(e, "Asta", MeshBuilder.Cylinder(0.03f, 1.1f, 8), iron, at + new Vector3(0, 0.55f, 0));
+            Props.Model(e, "Piattino", MeshBuilder.Cylinder(0.1f, 0.03f, 10), iron, at + new Vector3(0, 1.1f, 0));
+            Props.Model(e, "Candela", MeshBuilder.Cylinder(0.05f, 0.3f, 10), wax, at + new Vector3(0, 1.26f, 0));
             Props.Model(e, "Fiammella", MeshBuilder.Sphere(0.045f, 8), Palette.Glow(Palette.Flame, 2.5f), at + new Vector3(0, 1.45f, 0));
             Props.PointLight(e, "LuceCandela", at + new Vector3(0, 1.6f, 0), Palette.CandleLight, 0.7f, 4.5f, 0.2f);
         }

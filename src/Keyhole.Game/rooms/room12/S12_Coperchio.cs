@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keyhole.Game.Kit;
 using Keyhole.Platform;
 
 namespace Keyhole.Game.Rooms.Room12;
@@ -22,11 +23,12 @@ public abstract class S12_Coperchio : Script
     public S12_gestore? gestore;
     public AudioSource? audio;
     public AudioClip? pietre2;
+    private Tween? scorrimento;
 
     protected override void OnStart()
     {
         zCorrente = zIniziale;
-        pietre2 = LoadClip("suoni/pietre2");
+        pietre2 = LoadClip(Sounds.Pietre2);
         audio = AddAudioSource();
     }
 
@@ -37,11 +39,13 @@ public abstract class S12_Coperchio : Script
         if (zCorrente < zFinale)
         {
             zCorrente += incremento;
-            Transform.TweenLocalPositionZ(zCorrente, 1f);
+            scorrimento = Transform.TweenLocalPositionZ(zCorrente, 1f);
             return;
         }
         p?.Play();
         fine = true;
+        // A slide still under way would set its Z when it ends, pulling the tipped lid back.
+        scorrimento?.Kill();
         Transform.TweenLocalRotation(new Vector3(15, 0, 0), 0.5f);
         Transform.TweenLocalPosition(new Vector3(-0.04f, 0.3f, 2.06f), 0.5f);
         Riferisci();

@@ -9,28 +9,15 @@ namespace Keyhole.Game.Rooms.Room12;
 /// coffers (in either order), opens the double door, shows the exit arrow and backs the camera out.
 /// The room has no chime: the door sound alone follows the solution.
 /// </summary>
-public class S12_gestore : Script
+public class S12_gestore : RoomManager
 {
     private bool end1;
     private bool end2;
     public SceneObject? cam;
     public SceneObject? portaSin;
     public SceneObject? portaDes;
-    public AudioSource? audio;
-    public AudioClip? aperturaporta;
-    public AudioClip? ingresso;
-    public Vector3 iniziale;
-    public Vector3 finale;
 
-    protected override void OnStart()
-    {
-        aperturaporta = LoadClip("suoni/aperturaporta");
-        audio = AddAudioSource();
-        ingresso = LoadClip("suoni/ingresso");
-        audio.PlayOneShot(ingresso);
-        finale = new Vector3(42.12f, 2.56f, -5.8f);
-        if (cam != null) RoomKit.Enter(cam.Transform, finale, out iniziale);
-    }
+    protected override void OnStart() => Life.Enter(cam?.Transform, new Vector3(42.12f, 2.56f, -5.8f));
 
     /// <summary>The first lid has tipped off.</summary>
     public void finito1()
@@ -49,12 +36,12 @@ public class S12_gestore : Script
     private void checkCompleto()
     {
         if (!end1 || !end2) return;
-        if (aperturaporta != null) audio?.PlayOneShot(aperturaporta);
-        RoomKit.ShowExitArrow(Engine);
-        // The left leaf swings about its own Y axis, the right one about its own Z axis (its model
-        // stands with local Z up); both open outwards into the corridor.
-        portaSin?.Transform.TweenTurn(new Vector3(0, -90, 0), 5f);
-        portaDes?.Transform.TweenTurn(new Vector3(0, 0, 90), 5f);
-        cam?.Transform.TweenPosition(finale, 5f);
+        Life.Solve(() =>
+        {
+            // The left leaf swings about its own Y axis, the right one about its own Z axis (its model
+            // stands with local Z up); both open outwards into the corridor.
+            portaSin?.Transform.TweenTurn(new Vector3(0, -90, 0), 5f);
+            portaDes?.Transform.TweenTurn(new Vector3(0, 0, 90), 5f);
+        }, Sounds.Aperturaporta);
     }
 }

@@ -59,9 +59,7 @@ public static class Room13Scene
         var hinge = e.CreateObject("Cardine");
         hinge.Transform.Position = new Vector3(shell.DoorX + half, FloorY, shell.FrontZ);
         hinge.Transform.EulerAngles = new Vector3(0, 90, 0);
-        var door = Props.DoorLeaf(e, "Porta", hinge.Transform.Position, new Vector3(0, 270, 0), shell.DoorWidth, shell.DoorHeight);
-        door.Transform.SetParent(hinge.Transform, keepWorld: true);
-        door.GetComponent<BoxCollider>()!.Enabled = false;
+        var door = DoorLeaves.Hinged(e, "Porta", Vector3.Zero, new Vector3(0, 180, 0), shell.DoorWidth, shell.DoorHeight, parent: hinge.Transform);
 
         Furnish(e, shell);
 
@@ -102,7 +100,7 @@ public static class Room13Scene
         var brass = new Material(Palette.Brass, TextureKind.Metal) { Shininess = 0.6f };
         Props.Model(e, "Guardia", MeshBuilder.Box(new Vector3(0.62f, 0.09f, 0.11f)), brass, new Vector3(0, guard + 0.045f, 0), t);
         Props.Model(e, "Impugnatura", MeshBuilder.Cylinder(0.045f, 0.42f, 12), Palette.Surface(Swords.Leather, TextureKind.Cloth, 3f), new Vector3(0, guard + 0.3f, 0), t);
-        Props.Model(e, "Pomolo", MeshBuilder.Sphere(0.085f, 12), brass.Clone(), new Vector3(0, guard + 0.58f, 0), t);
+        Props.Model(e, "Pomolo", MeshBuilder.Sphere(0.085f, 12), brass, new Vector3(0, guard + 0.58f, 0), t);
         FadeWith.All(root);
         return root;
     }
@@ -131,7 +129,7 @@ public static class Room13Scene
         float face = -1.05f / 2 - 0.012f;
         foreach (float x in new[] { -0.4f, 0f, 0.4f })
         {
-            var a = Props.Model(e, "FrecciaIncisa", MeshBuilder.Arrow(0.55f, 0.32f, 0.03f), inlay.Clone(), new Vector3(x, 0.64f, face), t);
+            var a = Props.Model(e, "FrecciaIncisa", MeshBuilder.Arrow(0.55f, 0.32f, 0.03f), inlay, new Vector3(x, 0.64f, face), t);
             a.Transform.LocalEulerAngles = new Vector3(0, 0, Clues.AngleOf(SwipeDirection.Up));
         }
     }
@@ -140,7 +138,7 @@ public static class Room13Scene
     private static void Furnish(Engine e, RoomSpec s)
     {
         var cloth = Palette.Surface(Palette.Cloth, TextureKind.Cloth, 2f);
-        Props.Block(e, "Passatoia", new Vector3(0, FloorY + 0.02f, -1.2f), new Vector3(1.8f, 0.04f, 4.2f), cloth, collider: false);
+        Props.Block(e, "Passatoia", new Vector3(0, FloorY + 0.02f, -1.2f), new Vector3(1.8f, 0.04f, 4.2f), cloth);
 
         var stone = Palette.Surface(Palette.Stone, TextureKind.Stone, 0.6f);
         var brass = Palette.Surface(Palette.Brass, TextureKind.Metal);
@@ -148,25 +146,25 @@ public static class Room13Scene
         {
             // A stone pillar beside the door and a banner hung between it and the doorway.
             float px = s.DoorX + side * 3.6f;
-            Props.Block(e, "Pilastro", new Vector3(px, FloorY + s.Height / 2, s.FrontZ - 0.45f), new Vector3(0.9f, s.Height, 0.9f), stone.Clone(), collider: false);
-            Props.Block(e, "Capitello", new Vector3(px, FloorY + s.Height - 0.7f, s.FrontZ - 0.45f), new Vector3(1.1f, 0.25f, 1.1f), stone.Clone(), collider: false);
+            Props.Block(e, "Pilastro", new Vector3(px, FloorY + s.Height / 2, s.FrontZ - 0.45f), new Vector3(0.9f, s.Height, 0.9f), stone);
+            Props.Block(e, "Capitello", new Vector3(px, FloorY + s.Height - 0.7f, s.FrontZ - 0.45f), new Vector3(1.1f, 0.25f, 1.1f), stone);
             float bx = s.DoorX + side * 2.35f;
-            Props.Block(e, "Stendardo", new Vector3(bx, FloorY + 3.7f, s.FrontZ - 0.06f), new Vector3(1.0f, 3.0f, 0.04f), cloth.Clone(), collider: false);
-            var rod = Props.Model(e, "Asta", MeshBuilder.Cylinder(0.035f, 1.3f, 8), brass.Clone(), new Vector3(bx, FloorY + 5.25f, s.FrontZ - 0.1f));
+            Props.Block(e, "Stendardo", new Vector3(bx, FloorY + 3.7f, s.FrontZ - 0.06f), new Vector3(1.0f, 3.0f, 0.04f), cloth);
+            var rod = Props.Model(e, "Asta", MeshBuilder.Cylinder(0.035f, 1.3f, 8), brass, new Vector3(bx, FloorY + 5.25f, s.FrontZ - 0.1f));
             rod.Transform.EulerAngles = new Vector3(0, 0, 90);
-            Props.Model(e, "Emblema", MeshBuilder.Sphere(0.22f, 14), brass.Clone(), new Vector3(bx, FloorY + 4.3f, s.FrontZ - 0.1f)).Transform.LocalScale = new Vector3(1, 1, 0.2f);
+            Props.Model(e, "Emblema", MeshBuilder.Sphere(0.22f, 14), brass, new Vector3(bx, FloorY + 4.3f, s.FrontZ - 0.1f)).Transform.LocalScale = new Vector3(1, 1, 0.2f);
 
             // A round shield and a pair of crossed spears on each side wall.
             float wx = side * (s.Width / 2 - 0.08f);
             var shield = Props.Model(e, "Scudo", MeshBuilder.Cylinder(0.55f, 0.08f, 24), Palette.Surface(Palette.DoorWood, TextureKind.Wood), new Vector3(wx, FloorY + 3.1f, -0.6f));
             shield.Transform.EulerAngles = new Vector3(0, 0, 90);
-            Props.Model(e, "Umbone", MeshBuilder.Sphere(0.13f, 12), brass.Clone(), new Vector3(wx - side * 0.06f, FloorY + 3.1f, -0.6f));
+            Props.Model(e, "Umbone", MeshBuilder.Sphere(0.13f, 12), brass, new Vector3(wx - side * 0.06f, FloorY + 3.1f, -0.6f));
 
             // A bench along the side wall.
             var wood = Palette.Surface(Palette.Beam, TextureKind.Wood);
-            Props.Block(e, "Panca", new Vector3(side * (s.Width / 2 - 0.6f), FloorY + 0.5f, -4.5f), new Vector3(0.8f, 0.12f, 2.6f), wood, collider: false);
+            Props.Block(e, "Panca", new Vector3(side * (s.Width / 2 - 0.6f), FloorY + 0.5f, -4.5f), new Vector3(0.8f, 0.12f, 2.6f), wood);
             foreach (float z in new[] { -5.6f, -3.4f })
-                Props.Block(e, "Gamba", new Vector3(side * (s.Width / 2 - 0.6f), FloorY + 0.22f, z), new Vector3(0.7f, 0.44f, 0.12f), wood.Clone(), collider: false);
+                Props.Block(e, "Gamba", new Vector3(side * (s.Width / 2 - 0.6f), FloorY + 0.22f, z), new Vector3(0.7f, 0.44f, 0.12f), wood);
         }
     }
 }

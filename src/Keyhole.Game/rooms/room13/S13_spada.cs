@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keyhole.Game.Kit;
 using Keyhole.Platform;
 
 namespace Keyhole.Game.Rooms.Room13;
@@ -28,8 +29,8 @@ public class S13_spada : Script
 
     protected override void OnStart()
     {
-        taglio = LoadClip("suoni/taglio");
-        synth1 = LoadClip("suoni/synth1");
+        taglio = LoadClip(Sounds.Taglio);
+        synth1 = LoadClip(Sounds.Synth1);
         audio = AddAudioSource();
         Engine.Swipes.Swiped += swipe;
         finito = false;

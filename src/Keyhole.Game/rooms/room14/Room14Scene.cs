@@ -18,14 +18,13 @@ namespace Keyhole.Game.Rooms.Room14;
 /// the camera's picture plane. The offsets are worked out here, from the authored camera, so that a
 /// bone whose object sits in the middle of its slot shows exactly over its chalk outline; a model is
 /// scaled with its depth so that all four look the same size as the outline on the slate.
-/// The working uses a fixed 1280x720 picture, whatever the window is.
+/// The working uses the kit's <see cref="ScreenLayout"/> of the authored camera at its fixed 1280x720 picture, whatever the window is.
 /// </remarks>
 public static class Room14Scene
 {
     private static readonly Vector3 CameraAt = new(-9.75f, -6.75f, -7.48f);
     private static readonly Vector3 CameraEuler = new(9, 90, 0);
     private const float FieldOfView = 36f;
-    private const float PictureWidth = 1280f, PictureHeight = 720f;
     /// <summary>Where the assembled torso shows in the reference picture.</summary>
     private static readonly Vector2 TorsoOnScreen = new(635f, 561f);
 
@@ -57,7 +56,7 @@ public static class Room14Scene
             new Piece("BraccioDestro", Kind.RightArm, new(-5.48f, -7.74f, -7.76f), new(-6.8f, -7.74f, -7.98f), new(-6.52f, -6.38f), new(-9.43f, -9.34f), RightArmShape.centre, RightArmShape.height, ArmWidth),
             new Piece("BraccioSinistro", Kind.LeftArm, new(-0.16f, -5.97f, -12.35f), new(-6.83f, -6.32f, -10.69f), new(-6.49f, -6.34f), new(-9.4f, -9.35f), LeftArmShape.centre, LeftArmShape.height, ArmWidth),
         };
-        var view = new Picture(CameraAt, Rotation.Euler(CameraEuler), FieldOfView);
+        var view = new ScreenLayout(CameraAt, Rotation.Euler(CameraEuler), FieldOfView);
         Lay(view, pieces);
         var head = pieces[1];
         float floorY = head.ModelAtRest.Y - head.Height * head.Scale / 2;
@@ -89,7 +88,7 @@ public static class Room14Scene
         var markerBone = Bones.Bone(0.05f);
         foreach (var piece in pieces)
         {
-            var marker = BoneModel(e, piece, piece.Name + "OK", skeleton.Transform, markerBone.Clone());
+            var marker = BoneModel(e, piece, piece.Name + "OK", skeleton.Transform, markerBone);
             marker.Transform.LocalPosition = new Vector3(piece.Centre, 0);
             switch (piece.Kind)
             {
@@ -107,7 +106,7 @@ public static class Room14Scene
             var obj = e.CreateObject(piece.Name);
             obj.Transform.Position = piece.Origine;
             obj.Transform.Rotation = view.Rotation;
-            var model = BoneModel(e, piece, "Modello", obj.Transform, looseBone.Clone());
+            var model = BoneModel(e, piece, "Modello", obj.Transform, looseBone);
             model.Transform.LocalPosition = piece.ModelOffset;
             model.Transform.LocalScale = new Vector3(piece.Scale);
             var box = obj.AddComponent<BoxCollider>();
@@ -155,7 +154,7 @@ public static class Room14Scene
     /// the offset and scale of its model, so that the model shows over its outline when the object is
     /// in the middle of its slot.
     /// </summary>
-    private static void Lay(Picture view, Piece[] pieces)
+    private static void Lay(ScreenLayout view, Piece[] pieces)
     {
         foreach (var p in pieces)
         {
@@ -188,7 +187,7 @@ public static class Room14Scene
     /// The slate on its easel, square to the camera just behind the skeleton, with the chalk outline
     /// of every bone and the order they go up in: I on the torso, II on the others.
     /// </summary>
-    private static void Slate(Engine e, Picture view, float floorY, float depth, float torsoDepth, Piece[] pieces)
+    private static void Slate(Engine e, ScreenLayout view, float floorY, float depth, float torsoDepth, Piece[] pieces)
     {
         float unit = depth / torsoDepth;
         float left = pieces.Min(p => p.Centre.X - p.Width / 2) - 0.07f, right = pieces.Max(p => p.Centre.X + p.Width / 2) + 0.07f;
@@ -205,8 +204,8 @@ public static class Room14Scene
         const float rim = 0.03f;
         foreach (float side in new[] { -1f, 1f })
         {
-            Props.Model(e, "Cornice", MeshBuilder.Box(new Vector3(rim, size.Y + 2 * rim, 0.06f)), wood.Clone(), new Vector3(side * (size.X + rim) / 2, 0, 0), slate.Transform);
-            Props.Model(e, "Cornice", MeshBuilder.Box(new Vector3(size.X, rim, 0.06f)), wood.Clone(), new Vector3(0, side * (size.Y + rim) / 2, 0), slate.Transform);
+            Props.Model(e, "Cornice", MeshBuilder.Box(new Vector3(rim, size.Y + 2 * rim, 0.06f)), wood, new Vector3(side * (size.X + rim) / 2, 0, 0), slate.Transform);
+            Props.Model(e, "Cornice", MeshBuilder.Box(new Vector3(size.X, rim, 0.06f)), wood, new Vector3(0, side * (size.Y + rim) / 2, 0), slate.Transform);
         }
 
         // The easel: two legs from the floor up past the slate and a ledge under it.
@@ -217,9 +216,9 @@ public static class Room14Scene
         foreach (float side in new[] { -1f, 1f })
         {
             var foot = slateAt + across * side * (size.X / 2 + 0.05f) + back * 0.05f;
-            Props.Block(e, "Gamba", new Vector3(foot.X, floorY + legHeight / 2, foot.Z), new Vector3(0.035f, legHeight, 0.035f), wood.Clone(), collider: false);
+            Props.Block(e, "Gamba", new Vector3(foot.X, floorY + legHeight / 2, foot.Z), new Vector3(0.035f, legHeight, 0.035f), wood);
         }
-        Props.Model(e, "Mensola", MeshBuilder.Box(new Vector3(size.X + 0.2f, 0.03f, 0.1f)), wood.Clone(), new Vector3(0, -size.Y / 2 - 0.03f, -0.03f), slate.Transform);
+        Props.Model(e, "Mensola", MeshBuilder.Box(new Vector3(size.X + 0.2f, 0.03f, 0.1f)), wood, new Vector3(0, -size.Y / 2 - 0.03f, -0.03f), slate.Transform);
 
         // Chalk: each bone's outline, flat on the slate, and the numerals.
         // Faint: a drawing of where the bones go, not the bones themselves.
@@ -230,7 +229,7 @@ public static class Room14Scene
         outline.Transform.LocalScale = new Vector3(unit, unit, unit * 0.04f);
         foreach (var piece in pieces)
         {
-            var shape = BoneModel(e, piece, "Sagoma" + piece.Name, outline.Transform, chalk.Clone());
+            var shape = BoneModel(e, piece, "Sagoma" + piece.Name, outline.Transform, chalk);
             shape.Transform.LocalPosition = new Vector3(piece.Centre, 0);
             // The skull's dark sockets stay off the slate: chalk only.
             foreach (var r in shape.GetComponentsInChildren<MeshRenderer>())
@@ -246,7 +245,7 @@ public static class Room14Scene
             var at = piece.Kind == Kind.Head
                 ? piece.Centre + new Vector2(piece.Width / 2 + 0.04f, 0)
                 : piece.Centre - new Vector2(0, piece.Height / 2 + 0.04f);
-            Numeral(e, numerals.Transform, at, first ? 1 : 2, chalk.Clone());
+            Numeral(e, numerals.Transform, at, first ? 1 : 2, chalk);
         }
         Props.PointLight(e, "LuceLavagna", view.ToWorld(TorsoOnScreen + new Vector2(0, 140), depth - 1.2f), Palette.CandleLight, 0.9f, 3f, 0.06f);
     }
@@ -258,10 +257,10 @@ public static class Room14Scene
         for (int i = 0; i < value; i++)
         {
             float x = at.X + (i - (value - 1) / 2f) * 0.018f;
-            Props.Model(e, "Tratto", MeshBuilder.Box(new Vector3(w, h, 0.004f)), chalk.Clone(), new Vector3(x, at.Y, 0), parent);
+            Props.Model(e, "Tratto", MeshBuilder.Box(new Vector3(w, h, 0.004f)), chalk, new Vector3(x, at.Y, 0), parent);
         }
-        Props.Model(e, "Tratto", MeshBuilder.Box(new Vector3(0.018f * value + 0.008f, w, 0.004f)), chalk.Clone(), new Vector3(at.X, at.Y + h / 2, 0), parent);
-        Props.Model(e, "Tratto", MeshBuilder.Box(new Vector3(0.018f * value + 0.008f, w, 0.004f)), chalk.Clone(), new Vector3(at.X, at.Y - h / 2, 0), parent);
+        Props.Model(e, "Tratto", MeshBuilder.Box(new Vector3(0.018f * value + 0.008f, w, 0.004f)), chalk, new Vector3(at.X, at.Y + h / 2, 0), parent);
+        Props.Model(e, "Tratto", MeshBuilder.Box(new Vector3(0.018f * value + 0.008f, w, 0.004f)), chalk, new Vector3(at.X, at.Y - h / 2, 0), parent);
     }
 
     /// <summary>What the loose bones rest on: a low box under the torso, pegs for the arms, the floor for the skull.</summary>
@@ -277,18 +276,18 @@ public static class Room14Scene
             {
                 case Kind.Torso:
                     float boxHeight = MathF.Max(0.02f, bottom - floorY);
-                    Props.Block(e, "Cassetta", new Vector3(m.X, floorY + boxHeight / 2, m.Z), new Vector3(0.5f, boxHeight, 0.4f), wood.Clone(), collider: false);
+                    Props.Block(e, "Cassetta", new Vector3(m.X, floorY + boxHeight / 2, m.Z), new Vector3(0.5f, boxHeight, 0.4f), wood);
                     Candle(e, new Vector3(m.X - 0.1f, bottom, m.Z + 0.32f));
                     break;
                 case Kind.RightArm:
                     // A post with a peg the arm hangs from.
-                    Props.Block(e, "Palo", new Vector3(m.X + 0.08f, (floorY + topY + 0.15f) / 2, m.Z), new Vector3(0.06f, topY + 0.15f - floorY, 0.06f), dark.Clone(), collider: false);
+                    Props.Block(e, "Palo", new Vector3(m.X + 0.08f, (floorY + topY + 0.15f) / 2, m.Z), new Vector3(0.06f, topY + 0.15f - floorY, 0.06f), dark);
                     Peg(e, new Vector3(m.X + 0.03f, topY - 0.01f, m.Z));
                     Candle(e, new Vector3(m.X + 0.25f, floorY, m.Z - 0.3f));
                     break;
                 case Kind.LeftArm:
                     Peg(e, new Vector3(m.X + 0.1f, topY - 0.01f, m.Z));
-                    Props.Model(e, "Staffa", MeshBuilder.Box(new Vector3(0.12f, 0.3f, 0.08f)), dark.Clone(), new Vector3(m.X + 0.14f, topY - 0.05f, m.Z));
+                    Props.Model(e, "Staffa", MeshBuilder.Box(new Vector3(0.12f, 0.3f, 0.08f)), dark, new Vector3(m.X + 0.14f, topY - 0.05f, m.Z));
                     Props.PointLight(e, "LuceBraccio", new Vector3(m.X - 0.6f, topY + 0.2f, m.Z + 0.4f), Palette.CandleLight, 1.2f, 3f, 0.1f);
                     break;
                 case Kind.Head:
@@ -314,17 +313,7 @@ public static class Room14Scene
 
     /// <summary>A door leaf on a hinge object hung in the room's frame, closed at (0, 180, 0).</summary>
     private static SceneObject Leaf(Engine e, string name, Transform room, Vector3 hinge, float width, float height, float leafTurn)
-    {
-        var pivot = e.CreateObject(name, room);
-        pivot.Transform.LocalPosition = hinge;
-        pivot.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
-        var leaf = Props.DoorLeaf(e, name + "Anta", Vector3.Zero, Vector3.Zero, width, height);
-        leaf.Transform.SetParent(pivot.Transform);
-        leaf.Transform.LocalPosition = Vector3.Zero;
-        leaf.Transform.LocalEulerAngles = new Vector3(0, leafTurn, 0);
-        leaf.GetComponent<BoxCollider>()!.Enabled = false;
-        return pivot;
-    }
+        => DoorLeaves.Hinged(e, name, hinge, new Vector3(0, 180 + leafTurn, 0), width, height, hingeEuler: new Vector3(0, 180, 0), parent: room);
 
     /// <summary>A few things an anatomist keeps: a work table with books and a lamp, a cabinet, a barrel.</summary>
     private static void Furnish(Engine e, Transform room, RoomSpec s)
@@ -334,62 +323,18 @@ public static class Room14Scene
         // Along the left wall (world +Z side), near the far end.
         var table = e.CreateObject("Tavolo", room);
         table.Transform.LocalPosition = new Vector3(s.LeftX + 0.7f, 0, s.FrontZ - 3.2f);
-        Props.Block(e, "Piano", new Vector3(0, 0.95f, 0), new Vector3(1.0f, 0.08f, 2.0f), wood.Clone(), table.Transform, collider: false);
+        Props.Block(e, "Piano", new Vector3(0, 0.95f, 0), new Vector3(1.0f, 0.08f, 2.0f), wood, table.Transform);
         foreach (var (x, z) in new[] { (-0.42f, -0.9f), (0.42f, -0.9f), (-0.42f, 0.9f), (0.42f, 0.9f) })
-            Props.Block(e, "GambaTavolo", new Vector3(x, 0.45f, z), new Vector3(0.08f, 0.9f, 0.08f), dark.Clone(), table.Transform, collider: false);
+            Props.Block(e, "GambaTavolo", new Vector3(x, 0.45f, z), new Vector3(0.08f, 0.9f, 0.08f), dark, table.Transform);
         var cloth = Palette.Surface(Palette.Cloth, TextureKind.Cloth);
         for (int i = 0; i < 3; i++)
-            Props.Block(e, "Libro", new Vector3(-0.1f, 1.03f + i * 0.07f, -0.5f), new Vector3(0.3f, 0.06f, 0.42f - i * 0.05f), i == 1 ? Palette.Surface(Palette.Parchment, TextureKind.Parchment) : cloth.Clone(), table.Transform, collider: false);
+            Props.Block(e, "Libro", new Vector3(-0.1f, 1.03f + i * 0.07f, -0.5f), new Vector3(0.3f, 0.06f, 0.42f - i * 0.05f), i == 1 ? Palette.Surface(Palette.Parchment, TextureKind.Parchment) : cloth, table.Transform);
         Props.Model(e, "Lume", MeshBuilder.Cylinder(0.06f, 0.25f, 10), new Material(Palette.Parchment), new Vector3(0.1f, 1.12f, 0.5f), table.Transform);
         Props.Model(e, "Fiammella", MeshBuilder.Sphere(0.04f, 8), Palette.Glow(Palette.Flame, 2.5f), new Vector3(0.1f, 1.28f, 0.5f), table.Transform);
         Props.PointLight(e, "LuceTavolo", new Vector3(0.1f, 1.5f, 0.5f), Palette.CandleLight, 0.9f, 4f, 0.15f, table.Transform);
 
         // A tall cabinet against the right wall, and a barrel in the near corner.
-        Props.Block(e, "Armadio", room.TransformPoint(new Vector3(s.RightX - 0.35f, 1.3f, s.FrontZ - 3.5f)), new Vector3(1.4f, 2.6f, 0.7f), wood.Clone(), collider: false);
-        Props.Barrel(e, "Barile", room.TransformPoint(new Vector3(s.RightX - 0.8f, 0.85f, s.BackZ + 1.2f))).GetComponent<CapsuleCollider>()!.Enabled = false;
-    }
-
-    /// <summary>
-    /// The authored camera's picture at a fixed size: world points to pixels (origin bottom-left,
-    /// z the depth along the view) and back, with the same formulas as the engine's camera.
-    /// </summary>
-    private sealed class Picture
-    {
-        private readonly Vector3 at, right, up, forward;
-        private readonly float tan;
-
-        public Picture(Vector3 position, Rotation rotation, float fieldOfView)
-        {
-            at = position;
-            Rotation = rotation;
-            right = rotation.Rotate(Vector3.UnitX);
-            up = rotation.Rotate(Vector3.UnitY);
-            forward = rotation.Rotate(Vector3.UnitZ);
-            tan = MathF.Tan(fieldOfView * MathF.PI / 360f);
-        }
-
-        public Rotation Rotation { get; }
-        private static float Aspect => PictureWidth / PictureHeight;
-
-        public float DepthOf(Vector3 world) => Vector3.Dot(world - at, forward);
-
-        public float PixelsPerUnit(float depth) => PictureHeight / 2 / (depth * tan);
-
-        public Vector3 ToWorld(Vector2 screen, float depth)
-        {
-            float nx = 2 * screen.X / PictureWidth - 1, ny = 2 * screen.Y / PictureHeight - 1;
-            return at + right * (nx * depth * tan * Aspect) + up * (ny * depth * tan) + forward * depth;
-        }
-
-        /// <summary>The pixel whose point at the given depth has world Y = y and Z = z (X being whatever it must).</summary>
-        public Vector2 ScreenOfPlanePoint(float depth, float y, float z)
-        {
-            var p0 = ToWorld(Vector2.Zero, depth);
-            var px = right * (2 / PictureWidth * depth * tan * Aspect);
-            var py = up * (2 / PictureHeight * depth * tan);
-            float det = px.Y * py.Z - py.Y * px.Z;
-            float ry = y - p0.Y, rz = z - p0.Z;
-            return new Vector2((ry * py.Z - py.Y * rz) / det, (px.Y * rz - px.Z * ry) / det);
-        }
+        Props.Block(e, "Armadio", room.TransformPoint(new Vector3(s.RightX - 0.35f, 1.3f, s.FrontZ - 3.5f)), new Vector3(1.4f, 2.6f, 0.7f), wood);
+        Props.Barrel(e, "Barile", room.TransformPoint(new Vector3(s.RightX - 0.8f, 0.85f, s.BackZ + 1.2f)));
     }
 }

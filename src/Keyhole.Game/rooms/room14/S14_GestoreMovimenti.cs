@@ -10,7 +10,7 @@ namespace Keyhole.Game.Rooms.Room14;
 /// torso is up, and when all four are in place spins the complete skeleton once, then opens the
 /// double door, shows the exit arrow and moves the camera out.
 /// </summary>
-public class S14_GestoreMovimenti : Script
+public class S14_GestoreMovimenti : RoomManager
 {
     private bool[] pezziFatti = new bool[4];
     public SceneObject? testaOK;
@@ -22,27 +22,15 @@ public class S14_GestoreMovimenti : Script
     public SceneObject? portaDestra;
     public SceneObject? cam;
     public SceneObject? luce;
-    public AudioSource? audio;
-    public AudioClip? campanelle;
-    public AudioClip? aperturaporta;
-    public AudioClip? ingresso;
-    public Vector3 iniziale;
-    public Vector3 finale;
 
     protected override void OnStart()
     {
-        campanelle = LoadClip("suoni/campanelle");
-        aperturaporta = LoadClip("suoni/aperturaporta");
-        audio = AddAudioSource();
         for (int i = 0; i < pezziFatti.Length; i++) pezziFatti[i] = false;
         testaOK?.SetActive(false);
         torsoOK?.SetActive(false);
         BraccioDestroOK?.SetActive(false);
         BraccioSinOK?.SetActive(false);
-        ingresso = LoadClip("suoni/ingresso");
-        audio.PlayOneShot(ingresso);
-        finale = new Vector3(-1.27f, -4.5f, -9.35f);
-        if (cam != null) RoomKit.Enter(cam.Transform, finale, out iniziale);
+        Life.Enter(cam?.Transform, new Vector3(-1.27f, -4.5f, -9.35f));
     }
 
     /// <summary>The torso is always welcome.</summary>
@@ -85,19 +73,16 @@ public class S14_GestoreMovimenti : Script
     {
         bool tutti = pezziFatti[0] && pezziFatti[1] && pezziFatti[2] && pezziFatti[3];
         if (!tutti) return;
-        if (campanelle != null) audio?.PlayOneShot(campanelle);
+        Life.Chime();
         luce?.SetActive(true);
         if (ScheletroCompleto == null) return;
         ScheletroCompleto.Transform.TweenTurn(new Vector3(0, 360, 0), 5f).OnComplete(apriStanza);
     }
 
-    private void apriStanza()
+    private void apriStanza() => Life.Solve(() =>
     {
-        if (aperturaporta != null) audio?.PlayOneShot(aperturaporta);
-        RoomKit.ShowExitArrow(Engine);
         if (ScheletroCompleto != null) ScheletroCompleto.Transform.LocalScale = Vector3.Zero;
         portaSinistra?.Transform.TweenLocalRotation(new Vector3(0, 90, 0), 10f);
         portaDestra?.Transform.TweenLocalRotation(new Vector3(0, -90, 0), 10f);
-        cam?.Transform.TweenPosition(finale, 5f);
-    }
+    }, Sounds.Aperturaporta);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keyhole.Game.Kit;
 using Keyhole.Platform;
 
 namespace Keyhole.Game.Rooms.Room14;
@@ -41,8 +42,8 @@ public abstract class S14_Osso : Script
 
     protected override void OnStart()
     {
-        knock = LoadClip("suoni/knock");
-        errore = LoadClip("suoni/errore");
+        knock = LoadClip(Sounds.Knock);
+        errore = LoadClip(Sounds.Errore);
         audio = AddAudioSource();
     }
 
@@ -51,16 +52,14 @@ public abstract class S14_Osso : Script
         Transform.Position = fuori;
         var camera = MainCamera;
         if (camera == null) return;
-        screenPoint = camera.WorldToScreenPoint(Transform.Position);
-        offset = Transform.Position - camera.ScreenToWorldPoint(new Vector3(Input.PointerPosition.X, Input.PointerPosition.Y, screenPoint.Z));
+        PointerDrag.Grab(camera, Transform, Input.PointerPosition, out screenPoint, out offset);
     }
 
     protected override void OnDragged()
     {
         var camera = MainCamera;
         if (camera == null) return;
-        var cursor = new Vector3(Input.PointerPosition.X, Input.PointerPosition.Y, screenPoint.Z);
-        Transform.Position = camera.ScreenToWorldPoint(cursor) + offset;
+        Transform.Position = PointerDrag.Follow(camera, Input.PointerPosition, screenPoint, offset);
     }
 
     protected override void OnReleased()

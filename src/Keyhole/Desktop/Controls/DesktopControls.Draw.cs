@@ -16,6 +16,7 @@ public sealed partial class DesktopControls
         ("Right-button drag / right stick", "turn the device (gyroscope)"),
         ("Space, letters, digits", "the keys a room asks for"),
         ("Left Ctrl / A,  Left Alt / B", "Fire1,  Fire2"),
+        ("H / gamepad Y (or the ? button)", "a hint: a nudge, a clue, then the answer"),
         ("Esc / Start", "pause menu"),
         ("F1 / Back", "this card"),
         ("F12", "screenshot"),

@@ -61,39 +61,56 @@ public sealed class DeviceTilt
 }
 
 /// <summary>
-/// What holding the shake key adds to the accelerometer reading, frame by frame: a jolt of
-/// <see cref="Jolt"/> g along the device's x axis, a frame at rest, a jolt the other way, a frame at
-/// rest, and so on while the key is held. The signs alternate so the jolts average out: a detector
-/// that low-pass filters the reading keeps its filtered value at the tilt and sees every jolt as a
-/// full jump of 3 g (squared size 9, past the 4 a shake needs). The first jolt comes on the first
-/// frame the key is held.
+/// The jolts that holding the shake key gives the accelerometer: <see cref="JoltsPerSecond"/> a
+/// second of real time, whatever the frame rate, each of <see cref="Jolt"/> g along the device's x
+/// axis, alternately one way and the other. The host hands each to <c>InputState.Jolt</c>, which
+/// shows it to one frame and one physics step, so a room counts as many shakes a second at 20 frames
+/// a second as at 144. The signs alternate so the jolts average out: a detector that low-pass filters
+/// the reading keeps its filtered value at the tilt and sees every jolt as a full jump of 3 g
+/// (squared size 9, past the 4 a shake needs). The first jolt comes on the first frame the key is held.
 /// </summary>
 public sealed class ShakeJolts
 {
     /// <summary>Size of one jolt in g.</summary>
     public const float Jolt = 3f;
+    /// <summary>Jolts a second while the key is held (one every other frame at 60 frames a second).</summary>
+    public const float JoltsPerSecond = 30f;
+    /// <summary>The most jolts one frame hands on, however long it took (a stall must not become a burst).</summary>
+    public const int MaxPerFrame = 10;
 
-    private int frame;
+    private readonly List<Vector3> due = new(MaxPerFrame);
+    private double untilNext;
+    private bool holding;
 
     /// <summary>True on the frames that carry a jolt (for the gauge's pulse).</summary>
-    public bool Jolting { get; private set; }
+    public bool Jolting => due.Count > 0;
 
     /// <summary>How many jolts the current shake has made.</summary>
     public int Count { get; private set; }
 
-    /// <summary>The offset to add to this frame's reading; zero (and a fresh start) when not held.</summary>
-    public Vector3 Next(bool held)
+    /// <summary>
+    /// The jolts due in a frame of <paramref name="dt"/> real seconds (none, and a fresh start, when
+    /// the key is not held). The list is reused by the next call.
+    /// </summary>
+    public IReadOnlyList<Vector3> Next(bool held, float dt)
     {
+        due.Clear();
         if (!held)
         {
-            frame = 0; Jolting = false; Count = 0;
-            return Vector3.Zero;
+            holding = false; Count = 0; untilNext = 0;
+            return due;
         }
-        int phase = frame++ % 4;
-        Jolting = phase is 0 or 2;
-        if (!Jolting) return Vector3.Zero;
-        Count++;
-        return new Vector3(phase == 0 ? Jolt : -Jolt, 0, 0);
+        if (!holding) { holding = true; untilNext = 0; }
+        else if (float.IsFinite(dt) && dt > 0) untilNext -= dt;
+        const double interval = 1.0 / JoltsPerSecond;
+        while (untilNext <= 1e-6)
+        {
+            untilNext += interval;
+            if (due.Count == MaxPerFrame) continue;
+            due.Add(new Vector3(Count % 2 == 0 ? Jolt : -Jolt, 0, 0));
+            Count++;
+        }
+        return due;
     }
 }
 

@@ -1,6 +1,7 @@
+using Keyhole.Game.Kit;
 using Keyhole.Platform;
 
-namespace Keyhole.Platform.Tests.Audio;
+namespace Keyhole.Game.Tests;
 
 /// <summary>Coarse measurements of a clip: where its sounds begin, and how bright it is.</summary>
 internal static class Signal
@@ -83,29 +84,36 @@ internal static class Signal
     }
 }
 
-public class SoundSynthTests
+/// <summary>The game's sounds as its recipes make them.</summary>
+public class SoundTests
 {
+    static SoundTests() => SoundRecipes.Register();
+
     private static readonly Lazy<Dictionary<string, AudioClip>> All =
-        new(() => SoundSynth.Paths.ToDictionary(p => p, p => SoundSynth.Make(p)!));
+        new(() => SoundRecipes.Paths.ToDictionary(p => p, p => SoundSynth.Make(p)!));
 
     private static AudioClip Get(string path) => All.Value[path];
 
     public static TheoryData<string> Paths
     {
-        get { var d = new TheoryData<string>(); foreach (var p in SoundSynth.Paths) d.Add(p); return d; }
+        get { var d = new TheoryData<string>(); foreach (var p in SoundRecipes.Paths) d.Add(p); return d; }
     }
 
     [Fact]
-    public void Every_sound_of_the_game_has_a_recipe()
+    public void Every_clip_the_scripts_name_exists_made_by_a_recipe_or_shipped_as_a_file()
     {
-        string[] expected =
+        Assert.Equal(Sounds.All.Length, Sounds.All.Distinct().Count());
+        var assets = Path.Combine(Path.GetDirectoryName(WalkthroughTests.Folder())!, "assets");
+        using var p = new Play();
+        foreach (var clip in Sounds.All)
         {
-            "suoni/ingresso", "suoni/aperturaporta", "suoni/campanelle", "suoni/errore", "suoni/passi", "suoni/ruota",
-            "suoni/ruota2", "suoni/knock", "suoni/aggancio", "suoni/pietre2", "suoni/interruttore", "suoni/synth1",
-            "suoni/taglio", "suoni/tenda", "suoni/bomba", "suoni/esplosione", "suoni/fire", "suoni/tickbomba",
-            "suoni/vetro", "suoni/violini", "suoni/soffio", "suoni/campana", "suoni/clickmetallico", "musica/menu",
-        };
-        Assert.Equal(expected.Order(), SoundSynth.Paths.Order());
+            bool shipped = File.Exists(Path.Combine(assets, clip + ".wav")) || File.Exists(Path.Combine(assets, clip + ".ogg"));
+            Assert.True(shipped || SoundSynth.Knows(clip), $"{clip} has neither a recipe nor a file");
+            Assert.Contains(p.Engine.Resources.LoadClip(clip).Samples, s => s != 0f);
+        }
+        Assert.DoesNotContain(p.Driver.EventsOf("log"), e => ((string)e["text"]!).Contains("no sound"));
+        // The recipes make the game's clips and no others.
+        Assert.Equal(Sounds.All.Order(), SoundRecipes.Paths.Order());
         Assert.Null(SoundSynth.Make("suoni/nessuno"));
     }
 
