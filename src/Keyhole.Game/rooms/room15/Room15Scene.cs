@@ -173,7 +173,6 @@ public static class Room15Scene
         leaf.Transform.SetParent(pivot.Transform);
         leaf.Transform.LocalPosition = Vector3.Zero;
         leaf.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
-        leaf.GetComponent<BoxCollider>()!.Enabled = false;
         return pivot;
     }
 
@@ -212,7 +211,6 @@ public static class Room15Scene
         {
             var cask = Props.Barrel(e, "Botte", new Vector3(s.LeftX + 0.8f, 0.75f, 6.6f - i * 1.5f));
             cask.Transform.EulerAngles = new Vector3(90, 0, 0);
-            cask.GetComponent<CapsuleCollider>()!.Enabled = false;
         }
         var wood = Palette.Surface(Palette.DoorWood, TextureKind.Wood);
         var table = new Vector3(s.RightX - 1.0f, 0, 5.2f);

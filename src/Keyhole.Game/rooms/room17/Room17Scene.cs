@@ -67,7 +67,8 @@ public static class Room17Scene
 
         // The door: one leaf hinged on the doorway's right jamb, swinging out into the corridor.
         float half = shell.DoorWidth / 2;
-        manager.porta = Props.DoorLeaf(e, "Porta", new Vector3(shell.DoorX + half, FloorY, shell.FrontZ), new Vector3(0, -90, 0), shell.DoorWidth, shell.DoorHeight);
+        // Solid, so a keg knocked that way stays in the room.
+        manager.porta = Props.DoorLeaf(e, "Porta", new Vector3(shell.DoorX + half, FloorY, shell.FrontZ), new Vector3(0, -90, 0), shell.DoorWidth, shell.DoorHeight, pressable: true);
 
         Board(e, new Vector3(shell.DoorX - half - 1.6f, FloorY + 2.2f, shell.FrontZ - 0.05f));
         Furnish(e, shell);

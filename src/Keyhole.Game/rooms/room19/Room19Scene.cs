@@ -41,7 +41,6 @@ public static class Room19Scene
         manager.cam = cam.Object;
         manager.legno = Beam(e);
         manager.porta = Props.DoorLeaf(e, "Porta", new Vector3(WallX, 0, doorZ + layout.DoorWidth / 2), new Vector3(0, 180, 0), layout.DoorWidth, layout.DoorHeight);
-        manager.porta.GetComponent<BoxCollider>()!.Enabled = false;
         manager.fineGioco = EndingCard(e);
 
         Plaque(e, new Vector3(WallX - 0.05f, 3.2f, -1.2f));

@@ -68,7 +68,6 @@ public static class Room20Scene
         // The door, right of the pipes in the picture (world -X): its hinge on the jamb nearer the
         // pipes, the leaf running along the wall to -X, opening a quarter turn away into the corridor.
         palla.porta = Props.DoorLeaf(e, "Porta", new Vector3(doorX + layout.DoorWidth / 2, FloorY, wallZ), new Vector3(0, -90, 0), layout.DoorWidth, layout.DoorHeight);
-        palla.porta.GetComponent<BoxCollider>()!.Enabled = false;
 
         Board(e, new Vector3(MazeCentre.X + HalfWidth + 1.25f, 1.3f, wallZ + 0.05f));
         Furnish(e, wallZ, origin, layout);

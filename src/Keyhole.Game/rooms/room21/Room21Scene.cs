@@ -69,7 +69,6 @@ public static class Room21Scene
 
         // The door beside the fireplace, hinged on its jamb nearer the fire, swinging out beyond the wall.
         camino.porta = Props.DoorLeaf(e, "Porta", new Vector3(WallX, FloorY, doorZ - layout.DoorWidth / 2), Vector3.Zero, layout.DoorWidth, layout.DoorHeight);
-        camino.porta.GetComponent<BoxCollider>()!.Enabled = false;
 
         Board(e, new Vector3(WallX - 0.05f, FloorY + 2.55f, -3.75f));
         Furnish(e, origin, layout);
