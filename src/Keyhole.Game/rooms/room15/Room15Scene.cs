@@ -104,6 +104,9 @@ public static class Room15Scene
         var body = bottle.AddComponent<Rigidbody>();
         body.Mass = 1f;
         body.Constraints = RigidbodyConstraints.FreezePositionZ;
+        // As a real bottle's spin would be held by the air and its niche: the first bottle's twist
+        // turns it, it does not fling it about.
+        body.MaxAngularVelocity = 7f;
         S15_Bottiglia script = i switch
         {
             0 => bottle.AddComponent<S15_bottiglia1>(),

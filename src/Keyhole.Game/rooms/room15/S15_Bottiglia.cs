@@ -9,14 +9,8 @@ namespace Keyhole.Game.Rooms.Room15;
 /// to the world's right (<c>force</c> over the bottle's divisor), with a torque for the first bottle.
 /// Each bottle gives its own number, divisor and torque.
 /// </summary>
-/// <remarks>
-/// A bottle's spin is held to at most <see cref="MaxSpin"/> radians a second, as a real bottle's
-/// would be by the air and its niche, so the first bottle's twist does not fling it about.
-/// </remarks>
 public abstract class S15_Bottiglia : Script
 {
-    public const float MaxSpin = 7f;
-
     private float force = 100f;
     public Rigidbody? rid;
     public S15_gestore? gestore;
@@ -41,13 +35,6 @@ public abstract class S15_Bottiglia : Script
         rid.AddForce(Vector3.UnitY * force, ForceMode.Force);
         rid.AddForce(Vector3.UnitX * force / divisore, ForceMode.Force);
         if (coppia != Vector3.Zero) rid.AddTorque(coppia, ForceMode.Force);
-    }
-
-    protected override void OnPhysicsStep()
-    {
-        if (rid == null) return;
-        var w = rid.AngularVelocity;
-        if (w.LengthSquared() > MaxSpin * MaxSpin) rid.AngularVelocity = w * (MaxSpin / w.Length());
     }
 
     /// <summary>Fades the bottle out over 5 s and then hides it; for the scene to call by name.</summary>

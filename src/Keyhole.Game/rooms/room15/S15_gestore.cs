@@ -11,11 +11,9 @@ namespace Keyhole.Game.Rooms.Room15;
 /// the door tips, fades away and the door opens.
 /// </summary>
 /// <remarks>
-/// The curtain comes down once: a shake and space in the same step, or in two steps of one frame,
-/// play its sound once. Space is read by the physics step, and a frame can pass without one (the
-/// steps run at their own rate), so a press in such a frame is kept for the next step.
+/// The curtain comes down once: a shake and space in the same step play its sound once.
 /// </remarks>
-public class S15_gestore : Script
+public class S15_gestore : RoomManager
 {
     private readonly ShakeDetector shake = new();
     private bool[] statoBottiglie = new bool[7];
@@ -25,17 +23,11 @@ public class S15_gestore : Script
     public SceneObject? portaDes;
     public SceneObject? cam;
     public bool tendaOK;
-    public AudioSource? audio;
     public AudioClip? tendaSound;
     public AudioClip? knock;
     public AudioClip? bomba;
     public AudioClip? aperturaporta;
     public AudioClip? campanelle;
-    public AudioClip? ingresso;
-    public Vector3 iniziale;
-    public Vector3 finale;
-    private RoomLife? life;
-    private bool spazio;
 
     public float shakeDetectionThreshold => shake.shakeDetectionThreshold;
 
@@ -48,33 +40,21 @@ public class S15_gestore : Script
         campanelle = LoadClip(Sounds.Campanelle);
         for (int i = 0; i < statoBottiglie.Length; i++) statoBottiglie[i] = false;
         shake.Begin(Input.Acceleration);
-        life = new RoomLife(this);
-        finale = new Vector3(0.45f, 2.1f, 0.7f);
-        life.Enter(cam?.Transform, finale);
-        audio = life.Audio;
-        ingresso = life.Ingresso;
-        iniziale = life.Iniziale;
+        Life.Enter(cam?.Transform, new Vector3(0.45f, 2.1f, 0.7f));
     }
 
     protected override void OnPhysicsStep()
     {
         if (tendaOK) return;
         if (shake.Step(Input.Acceleration)) nascondi();
-        if (Input.GetKeyDown("space") || spazio) nascondi();
-        spazio = false;
-    }
-
-    /// <summary>After the frame's steps: a press of space that no step has seen waits for the next one.</summary>
-    protected override void OnFrame()
-    {
-        if (!tendaOK && Input.GetKeyDown("space")) spazio = true;
+        if (Input.GetKeyDown("space")) nascondi();
     }
 
     private void nascondi()
     {
         if (tendaOK) return;
         tendaOK = true;
-        if (tendaSound != null) audio?.PlayOneShot(tendaSound);
+        if (tendaSound != null) Life.Source.PlayOneShot(tendaSound);
         var r = tenda?.GetComponent<MeshRenderer>();
         r?.TweenAlpha(0, 5f);
         if (tenda != null) tenda.Transform.LocalScale = Vector3.Zero;
@@ -83,7 +63,7 @@ public class S15_gestore : Script
     /// <summary>A bottle has been tapped (index 0 to 6).</summary>
     public void colpita(int num)
     {
-        if (knock != null) audio?.PlayOneShot(knock);
+        if (knock != null) Life.Source.PlayOneShot(knock);
         if (num < 0 || num >= statoBottiglie.Length || statoBottiglie[num]) return;
         statoBottiglie[num] = true;
         if (statoBottiglie.All(b => b)) Invoke(nameof(caduta), 3f);
@@ -91,17 +71,17 @@ public class S15_gestore : Script
 
     private void caduta()
     {
-        if (bomba != null) audio?.PlayOneShot(bomba);
+        if (bomba != null) Life.Source.PlayOneShot(bomba);
         if (libreria == null) return;
         libreria.Transform.TweenTurn(new Vector3(45, 0, 0), 2f).OnComplete(() =>
         {
-            if (campanelle != null) audio?.PlayOneShot(campanelle);
+            if (campanelle != null) Life.Source.PlayOneShot(campanelle);
             var r = libreria.GetComponent<MeshRenderer>();
             if (r == null) return;
             r.TweenFloat("trasparenza", 1f, 5f).OnComplete(() =>
             {
-                if (aperturaporta != null) audio?.PlayOneShot(aperturaporta);
-                life?.Solve(() =>
+                if (aperturaporta != null) Life.Source.PlayOneShot(aperturaporta);
+                Life.Solve(() =>
                 {
                     libreria.Transform.LocalScale = Vector3.Zero;
                     portaSin?.Transform.TweenLocalRotation(new Vector3(0, 90, 0), 10f);

@@ -9,35 +9,19 @@ namespace Keyhole.Game.Rooms.Room17;
 /// first tap on it (once it has risen out of the open chest) opens the door, shows the exit arrow,
 /// moves the camera out and makes the key vanish.
 /// </summary>
-public class S17_chiave : Script
+public class S17_chiave : RoomManager
 {
     public SceneObject? porta;
     public SceneObject? cam;
     private bool fine;
-    public AudioSource? audio;
-    public AudioClip? aperturaporta;
-    public AudioClip? ingresso;
-    public Vector3 iniziale;
-    public Vector3 finale;
-    private RoomLife? life;
 
-    protected override void OnStart()
-    {
-        aperturaporta = LoadClip(Sounds.Aperturaporta);
-        life = new RoomLife(this);
-        finale = new Vector3(18.93f, -3.84f, -21.85f);
-        life.Enter(cam?.Transform, finale);
-        audio = life.Audio;
-        ingresso = life.Ingresso;
-        iniziale = life.Iniziale;
-    }
+    protected override void OnStart() => Life.Enter(cam?.Transform, new Vector3(18.93f, -3.84f, -21.85f));
 
     protected override void OnPressed()
     {
         if (fine) return;
         fine = true;
-        if (aperturaporta != null) audio?.PlayOneShot(aperturaporta);
-        life?.Solve(() => porta?.Transform.TweenTurn(new Vector3(0, 72, 0), 5f));
+        Life.Solve(() => porta?.Transform.TweenTurn(new Vector3(0, 72, 0), 5f), Sounds.Aperturaporta);
         Transform.LocalScale = Vector3.Zero;
     }
 }

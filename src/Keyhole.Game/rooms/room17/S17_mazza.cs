@@ -10,9 +10,8 @@ namespace Keyhole.Game.Rooms.Room17;
 /// </summary>
 /// <remarks>
 /// Going back is a placement, not a move: a kinematic body whose object jumps is driven across the
-/// gap in one physics step, at whatever speed that takes, and would sweep through the barrels on its
-/// way. So the mallet's colliders are off for the one step in which its body catches up with the
-/// object, and come back on once it is there, at rest.
+/// gap in one physics step, at whatever speed that takes, and would strike whatever it rests against
+/// on its way; placed, it is simply there, at rest.
 /// </remarks>
 public class S17_mazza : Script
 {
@@ -21,9 +20,6 @@ public class S17_mazza : Script
     private Vector3 origine = new(17.63f, -4.73f, -18.78f);
     private Vector3 origineRotazione = new(-90, 90, 0);
     private Vector3 fuoriRotazione = new(-50, 90, 0);
-
-    /// <summary>Physics steps left before the colliders, off while the body is put back, come on again.</summary>
-    private int riposo;
 
     protected override void OnPressed()
     {
@@ -43,20 +39,12 @@ public class S17_mazza : Script
 
     protected override void OnReleased()
     {
-        Colliders(false);
-        riposo = 2;
-        Transform.Position = origine;
-        Transform.EulerAngles = origineRotazione;
-    }
-
-    protected override void OnPhysicsStep()
-    {
-        if (riposo == 0) return;
-        if (--riposo == 0) Colliders(true);
-    }
-
-    private void Colliders(bool on)
-    {
-        foreach (var c in Object.GetComponentsInChildren<Collider>(includeInactive: true)) c.Enabled = on;
+        var body = GetComponent<Rigidbody>();
+        if (body != null) body.Place(origine, Rotation.Euler(origineRotazione));
+        else
+        {
+            Transform.Position = origine;
+            Transform.EulerAngles = origineRotazione;
+        }
     }
 }

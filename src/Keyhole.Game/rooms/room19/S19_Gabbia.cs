@@ -18,7 +18,7 @@ namespace Keyhole.Game.Rooms.Room19;
 /// jolt that lasts several frames counts once. A press of space is worth a short burst of shaking
 /// (<see cref="SpaceJolts"/> jolts), so a player tapping space alone can win too, if slowly.
 /// </remarks>
-public class S19_Gabbia : Script
+public class S19_Gabbia : RoomManager
 {
     /// <summary>Jolts counted per second of real time, at most.</summary>
     public const float JoltRate = 30f;
@@ -40,13 +40,7 @@ public class S19_Gabbia : Script
     /// <summary>The card that says the game is over, shown once the door has opened.</summary>
     public SceneObject? fineGioco;
     private readonly ShakeDetector shake = new();
-    public AudioSource? audio;
-    public AudioClip? aperturaporta;
     public AudioClip? bomba;
-    public AudioClip? ingresso;
-    public Vector3 iniziale;
-    public Vector3 finale;
-    private RoomLife? life;
     /// <summary>How many jolts may still be counted now; refilled at <see cref="JoltRate"/> a second.</summary>
     private float credito = 1f;
 
@@ -54,16 +48,10 @@ public class S19_Gabbia : Script
 
     protected override void OnStart()
     {
-        aperturaporta = LoadClip(Sounds.Aperturaporta);
         bomba = LoadClip(Sounds.Bomba);
         shake.Begin(Input.Acceleration);
         fineGioco?.SetActive(false);
-        life = new RoomLife(this);
-        finale = new Vector3(-3.56f, 2.73f, -4.06f);
-        life.Enter(cam?.Transform, finale);
-        audio = life.Audio;
-        ingresso = life.Ingresso;
-        iniziale = life.Iniziale;
+        Life.Enter(cam?.Transform, new Vector3(-3.56f, 2.73f, -4.06f));
     }
 
     protected override void OnFrame()
@@ -101,7 +89,7 @@ public class S19_Gabbia : Script
     /// <summary>The cage strikes the beam.</summary>
     private void colpo()
     {
-        if (bomba != null) audio?.PlayOneShot(bomba);
+        if (bomba != null) Life.Source.PlayOneShot(bomba);
         limite *= 0.75f;
         rotationCorrente = rotazionMax * -0.9f;
         legno?.Transform.TweenTurn(new Vector3(0, 0, 10), 5f).OnComplete(() =>
@@ -115,10 +103,9 @@ public class S19_Gabbia : Script
 
     private void apriPorta()
     {
-        if (aperturaporta != null) audio?.PlayOneShot(aperturaporta);
         FindFirst<LevelLoader>()?.salvaUltimoLivello();
         fine = true;
         legno?.SetActive(false);
-        life?.Solve(() => porta?.Transform.TweenTurn(new Vector3(0, -90, 0), 5f).OnComplete(() => fineGioco?.SetActive(true)), showArrow: false);
+        Life.Solve(() => porta?.Transform.TweenTurn(new Vector3(0, -90, 0), 5f).OnComplete(() => fineGioco?.SetActive(true)), Sounds.Aperturaporta, showArrow: false);
     }
 }

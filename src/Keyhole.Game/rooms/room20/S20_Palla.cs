@@ -15,20 +15,13 @@ namespace Keyhole.Game.Rooms.Room20;
 /// The way out opens once: the ball takes three seconds to shrink, and touching the button again in
 /// that time (it is still steered) neither plays the chime again nor turns the door a second time.
 /// </remarks>
-public class S20_Palla : Script
+public class S20_Palla : RoomManager
 {
     public float speed = 2.5f;
     public SceneObject? bottone;
     public SceneObject? tubi;
     public SceneObject? porta;
     public SceneObject? cam;
-    public AudioSource? audio;
-    public AudioClip? aperturaporta;
-    public AudioClip? campanelle;
-    public AudioClip? ingresso;
-    public Vector3 iniziale;
-    public Vector3 finale;
-    private RoomLife? life;
     /// <summary>True once the button has been reached: the ball is shrinking or gone.</summary>
     private bool premuto;
 
@@ -37,15 +30,8 @@ public class S20_Palla : Script
 
     protected override void OnStart()
     {
-        aperturaporta = LoadClip(Sounds.Aperturaporta);
-        campanelle = LoadClip(Sounds.Campanelle);
         Colore(Giallo);
-        life = new RoomLife(this);
-        finale = new Vector3(1.65f, 0.82f, -8.1f);
-        life.Enter(cam?.Transform, finale);
-        audio = life.Audio;
-        ingresso = life.Ingresso;
-        iniziale = life.Iniziale;
+        Life.Enter(cam?.Transform, new Vector3(1.65f, 0.82f, -8.1f));
     }
 
     protected override void OnPhysicsStep()
@@ -64,13 +50,9 @@ public class S20_Palla : Script
     {
         if (premuto) return;
         premuto = true;
-        if (campanelle != null) audio?.PlayOneShot(campanelle);
+        Life.Chime();
         Colore(Rosso);
-        Transform.TweenScale(Vector3.Zero, 3f).OnComplete(() =>
-        {
-            if (aperturaporta != null) audio?.PlayOneShot(aperturaporta);
-            life?.Solve(() => porta?.Transform.TweenTurn(new Vector3(0, -90, 0), 5f));
-        });
+        Transform.TweenScale(Vector3.Zero, 3f).OnComplete(() => Life.Solve(() => porta?.Transform.TweenTurn(new Vector3(0, -90, 0), 5f), Sounds.Aperturaporta));
         tubi?.Transform.TweenScale(Vector3.Zero, 5f);
     }
 

@@ -9,7 +9,7 @@ namespace Keyhole.Game.Rooms.Room21;
 /// candlestick has lit the fire it glows and waits for a tap, which puts the fire out, takes the log
 /// away and fades the fireplace out before the door opens.
 /// </summary>
-public class S21_Camino : Script
+public class S21_Camino : RoomManager
 {
     private int attivo;
     public SceneObject? legno;
@@ -18,25 +18,11 @@ public class S21_Camino : Script
     public ParticleSystem? fuoco;
     /// <summary>The warm glow and light of the burning fire, off until it is lit.</summary>
     public SceneObject? bagliore;
-    public AudioSource? audio;
-    public AudioClip? campanelle;
-    public AudioClip? aperturaporta;
-    public AudioClip? ingresso;
-    public Vector3 iniziale;
-    public Vector3 finale;
-    private RoomLife? life;
 
     protected override void OnStart()
     {
-        campanelle = LoadClip(Sounds.Campanelle);
-        aperturaporta = LoadClip(Sounds.Aperturaporta);
         bagliore?.SetActive(false);
-        life = new RoomLife(this);
-        finale = new Vector3(-6.31f, -0.69f, -1.98f);
-        life.Enter(cam?.Transform, finale);
-        audio = life.Audio;
-        ingresso = life.Ingresso;
-        iniziale = life.Iniziale;
+        Life.Enter(cam?.Transform, new Vector3(-6.31f, -0.69f, -1.98f));
     }
 
     /// <summary>The fire is lit (the candlestick's event): the fireplace glows and answers a tap.</summary>
@@ -49,7 +35,7 @@ public class S21_Camino : Script
     protected override void OnPressed()
     {
         if (attivo != 1) return;
-        if (campanelle != null) audio?.PlayOneShot(campanelle);
+        Life.Chime();
         var box = GetComponent<BoxCollider>();
         if (box != null) box.Enabled = false;
         fuoco?.Stop();
@@ -58,10 +44,6 @@ public class S21_Camino : Script
         if (legno != null) legno.Transform.LocalScale = Vector3.Zero;
         var r = GetComponent<MeshRenderer>();
         if (r == null) return;
-        r.TweenFloat("trasparenza", 1f, 5f).OnComplete(() =>
-        {
-            if (aperturaporta != null) audio?.PlayOneShot(aperturaporta);
-            life?.Solve(() => porta?.Transform.TweenTurn(new Vector3(0, 90, 0), 5f));
-        });
+        r.TweenFloat("trasparenza", 1f, 5f).OnComplete(() => Life.Solve(() => porta?.Transform.TweenTurn(new Vector3(0, 90, 0), 5f), Sounds.Aperturaporta));
     }
 }

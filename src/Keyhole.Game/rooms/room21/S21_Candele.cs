@@ -19,7 +19,7 @@ public class S21_Candele : Script
     private float rotazioneMassima = 55f;
     private bool premuto;
     /// <summary>Raised once when the fire lights; the scene wires the fireplace's <c>setAttivo</c> to it.</summary>
-    public readonly List<Action> attivaCamino = new();
+    public SceneEvent attivaCamino = new();
     public AudioSource? audio;
     public AudioClip? fire;
 
@@ -52,7 +52,7 @@ public class S21_Candele : Script
                 if (fire != null) audio?.PlayOneShot(fire);
                 fuoco?.Play();
                 stato = 1;
-                foreach (var h in attivaCamino.ToArray()) h();
+                attivaCamino.Invoke();
             }
         }
         Transform.EulerAngles = new Vector3(0, 0, -rotazioneCorrente);
