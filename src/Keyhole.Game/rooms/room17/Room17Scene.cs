@@ -28,8 +28,12 @@ public static class Room17Scene
 
     public static void Build(Engine e)
     {
-        var view = CameraLayout.Seeing(Mallet, -0.5f, -0.62f, Depth, CameraEuler);
-        var lid = view.AtHeight(0.22f, LidTop, Depth);
+        // The camera stands where the mallet shows low on the left, at Depth.
+        var aim = new ScreenLayout(Vector3.Zero, Rotation.Euler(CameraEuler), 60f);
+        var cameraAt = Mallet - aim.ToWorld(Pixel(-0.5f, -0.62f), Depth);
+        var view = new ScreenLayout(cameraAt, Rotation.Euler(CameraEuler), 60f);
+        var right = view.Rotation.Rotate(Vector3.UnitX);
+        var lid = AtHeight(view, 0.22f, LidTop, Depth);
 
         var shell = new RoomSpec
         {
@@ -41,7 +45,7 @@ public static class Room17Scene
         // Two torches on the side walls, level with the chest; the chandelier lights the rest.
         Props.Torch(e, new Vector3(shell.LeftX + 0.15f, FloorY + 2.4f, lid.Z + 0.6f), 90);
         Props.Torch(e, new Vector3(shell.RightX - 0.15f, FloorY + 2.4f, lid.Z + 0.6f), -90);
-        var cam = Props.Camera(e, view.Position, CameraEuler);
+        var cam = Props.Camera(e, cameraAt, CameraEuler);
 
         var chest = Chest(e, lid);
         var cassa = chest.AddComponent<S17_cassa>();
@@ -60,10 +64,10 @@ public static class Room17Scene
         cassa.coperchio = chest.Transform.Find("Coperchio")!.Object;
 
         foreach (var (name, side) in new[] { ("barile1", -1f), ("barile2", 1f) })
-            Keg(e, name, lid + view.Right * (side * 0.32f) + new Vector3(0, KegHeight / 2, 0));
+            Keg(e, name, lid + right * (side * 0.32f) + new Vector3(0, KegHeight / 2, 0));
 
         MalletModel(e);
-        Chandelier(e, view.AtHeight(0.05f, shell.FloorY + shell.Height - 0.05f, Depth + 2.2f));
+        Chandelier(e, AtHeight(view, 0.05f, shell.FloorY + shell.Height - 0.05f, Depth + 2.2f));
 
         // The door: one leaf hinged on the doorway's right jamb, swinging out into the corridor.
         float half = shell.DoorWidth / 2;
@@ -79,6 +83,17 @@ public static class Room17Scene
         arrow.Transform.EulerAngles = new Vector3(0, 0, 90);
         Shell.Loader(e);
         Shell.RoomButtons(e);
+    }
+
+    /// <summary>The pixel of the reference picture at (x, y), each from -1 to 1, left to right and bottom to top.</summary>
+    private static Vector2 Pixel(float x, float y) => new((x + 1) / 2 * ScreenLayout.ReferenceWidth, (y + 1) / 2 * ScreenLayout.ReferenceHeight);
+
+    /// <summary>The point at that depth, straight up or down the picture from (x, 0), whose world height is worldY.</summary>
+    private static Vector3 AtHeight(ScreenLayout view, float x, float worldY, float depth)
+    {
+        var p = view.ToWorld(Pixel(x, 0), depth);
+        var up = view.Rotation.Rotate(Vector3.UnitY);
+        return p + up * ((worldY - p.Y) / up.Y);
     }
 
     /// <summary>The chest on the floor: a box with iron bands, and its lid hinged along the back edge.</summary>

@@ -28,12 +28,13 @@ public static class Room21Scene
     public const float WallX = -1.95f;
     public const float LogRadius = 0.16f, LogLength = 0.9f;
 
-    public static CameraLayout View()
+    /// <summary>The camera's pose: back from the window along the line from the fireplace, looking along it.</summary>
+    public static (Vector3 position, Vector3 euler) View()
     {
         var along = Vector3.Normalize(NelCamino - Finestra);
         float yaw = MathF.Atan2(along.X, along.Z) * 180 / MathF.PI;
         float pitch = MathF.Asin(-along.Y) * 180 / MathF.PI;
-        return new CameraLayout(Finestra - along * Back, new Vector3(pitch, yaw, 0));
+        return (Finestra - along * Back, new Vector3(pitch, yaw, 0));
     }
 
     public static void Build(Engine e)
@@ -47,7 +48,7 @@ public static class Room21Scene
         };
         var origin = new Vector3(WallX - layout.Depth / 2, FloorY, -1.0f);
         TurnedShell.Build(e, layout, origin, 90);
-        var cam = Props.Camera(e, view.Position, view.Euler);
+        var cam = Props.Camera(e, view.position, view.euler);
         float doorZ = origin.Z - layout.DoorOffsetX;
 
         var fireplace = Fireplace(e, out var fuoco, out var glow);
