@@ -71,7 +71,7 @@ public static class Room21Scene
         // The door beside the fireplace, hinged on its jamb nearer the fire, swinging out beyond the wall.
         camino.porta = Props.DoorLeaf(e, "Porta", new Vector3(WallX, FloorY, doorZ - layout.DoorWidth / 2), Vector3.Zero, layout.DoorWidth, layout.DoorHeight);
 
-        Board(e, new Vector3(WallX - 0.05f, FloorY + 2.55f, -3.75f));
+        Board(e, new Vector3(WallX - 0.05f, FloorY + 2.6f, -3.95f));
         Furnish(e, origin, layout);
 
         // The exit arrow stands upright just beyond the doorway, facing the room and pointing up.
@@ -185,7 +185,9 @@ public static class Room21Scene
     /// </summary>
     private static void Board(Engine e, Vector3 at)
     {
-        var board = Clues.Plaque(e, "Cartiglio", at, -90, new Vector2(1.6f, 1.2f), Palette.Surface(Palette.Parchment, TextureKind.Parchment));
+        var board = Clues.Board(e, "Cartiglio", at, -90, new Vector2(1.6f, 1.2f), Palette.Surface(Palette.Parchment, TextureKind.Parchment));
+        // Large enough to read from the door end of the room.
+        board.Transform.LocalScale = new Vector3(1.3f);
         var bt = board.Transform;
         var ink = new Material(Clues.Paint);
         var bark = new Material(Material.Hex(0x5b3b22));
@@ -206,7 +208,7 @@ public static class Room21Scene
         var stick = Props.Model(e, "CandeliereDipinto", MeshBuilder.Box(new Vector3(0.03f, 0.4f, 0.02f)), ink.Clone(), new Vector3(-0.45f, -0.3f, -0.05f), bt);
         stick.Transform.LocalEulerAngles = new Vector3(0, 0, -40);
         Props.Model(e, "FiammaDipinta", MeshBuilder.Sphere(0.04f, 8), Palette.Glow(Palette.Flame, 1.5f), new Vector3(-0.32f, -0.15f, -0.06f), bt);
-        var hand = Ossuary.GrippingHand(e, "Mano", new Vector3(-0.5f, -0.3f, -0.08f), 0.16f, new Material(Material.Hex(0xd9a982)), bt);
+        var hand = Ossuary.GrippingHand(e, "Mano", new Vector3(-0.5f, -0.32f, -0.09f), 0.24f, new Material(Material.Hex(0xd9a982)), bt);
         hand.Transform.LocalEulerAngles = new Vector3(0, 0, -40);
         for (int i = 0; i < 3; i++)
             Props.Model(e, "Arco", MeshBuilder.Box(new Vector3(0.06f, 0.02f, 0.02f)), ink.Clone(), new Vector3(-0.62f + i * 0.08f, -0.02f + (i == 1 ? 0.02f : 0), -0.05f), bt).Transform.LocalEulerAngles = new Vector3(0, 0, 15 - i * 15);
