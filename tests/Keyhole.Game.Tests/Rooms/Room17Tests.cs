@@ -20,7 +20,7 @@ public class Room17Tests
     /// Picks the mallet up and sweeps its head from left of the keg to right of it at the keg's
     /// height, in <paramref name="moves"/> pointer moves; the pointer is let go at the end.
     /// </summary>
-    public static void Sweep(Play p, Transform keg, float from = -0.5f, float to = 0.6f, int moves = 12, float height = 0.05f, bool release = true)
+    private static void Sweep(Play p, Transform keg, float from = -0.5f, float to = 0.6f, int moves = 12, float height = 0.05f, bool release = true)
     {
         var cam = p.Engine.MainCamera!;
         p.Ok(p.Driver.Press("S17_mazza"));

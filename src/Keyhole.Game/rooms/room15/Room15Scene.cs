@@ -66,10 +66,7 @@ public static class Room15Scene
         const float t = 0.04f, lip = 0.04f;
         float width = NicheWidth * 7;
         var centre = new Vector3(RackLeftX + width / 2, ShelfY, RackZ);
-        void Part(string name, Vector3 c, Vector3 size, bool solid = true)
-        {
-            var o = Props.Block(e, name, c, size, wood, rack.Transform, collider: solid);
-        }
+        void Part(string name, Vector3 c, Vector3 size, bool solid = true) => Props.Block(e, name, c, size, wood, rack.Transform, collider: solid);
         Part("Ripiano", centre + new Vector3(0, -t / 2, 0), new Vector3(width + t, t, NicheDepth));
         Part("Tetto", centre + new Vector3(0, NicheHeight + t / 2, 0), new Vector3(width + t, t, NicheDepth));
         Part("Fondo", centre + new Vector3(0, NicheHeight / 2, NicheDepth / 2 + t / 2), new Vector3(width + t, NicheHeight + 2 * t, t));

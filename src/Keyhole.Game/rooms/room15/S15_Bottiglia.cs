@@ -12,7 +12,7 @@ namespace Keyhole.Game.Rooms.Room15;
 public abstract class S15_Bottiglia : Script
 {
     private float force = 100f;
-    public Rigidbody? rid;
+    private Rigidbody? rid;
     public S15_gestore? gestore;
     private readonly int numero;
     private readonly float divisore;

@@ -90,7 +90,6 @@ public static class Room21Scene
     {
         const float depth = 1.6f, width = 2.8f, mouthWidth = 2.2f, top = 1.25f;
         float hearth = NelCamino.Y - LogRadius, mouthTop = hearth + 1.05f;
-        var front = WallX - depth;
         var root = e.CreateObject("Camino");
         root.Transform.Position = new Vector3(WallX - depth / 2, FloorY, NelCamino.Z);
         var parts = new List<(Mesh, Matrix4x4)>
@@ -126,7 +125,6 @@ public static class Room21Scene
         Props.Model(e, "Brace", MeshBuilder.Box(new Vector3(0.02f, mouthTop - hearth - 0.1f, mouthWidth - 0.2f)), Palette.Glow(Material.Hex(0xd2601e), 1.3f), new Vector3(depth / 2 - 0.25f - (NelCamino.X - (WallX - depth / 2)), (mouthTop - hearth) / 2 - 0.0f, 0), glow.Transform);
         Props.PointLight(e, "LuceFuoco", new Vector3(-1.2f, 0.4f, 0), new Vector4(1f, 0.55f, 0.22f, 1f), 2.2f, 7f, 0.25f, glow.Transform);
         FadeWith.All(root);
-        _ = front;
         return root;
     }
 
