@@ -83,6 +83,26 @@ public class Room20Tests
     }
 
     [Fact]
+    public void Held_upright_the_ball_falls_at_its_speed_and_held_flat_it_stops()
+    {
+        using var p = Play.AfterEntrance(Scene);
+        // Up the right-hand gap, clear of everything below it.
+        Tilt(p, 0.7f, 0);
+        p.Step(2.6);
+        Tilt(p, 0, 0.7f);
+        p.Step(1.4);
+        var top = Ball(p).Position;
+        p.Ok(p.Driver.Accel(0, -1, 0));
+        p.Step(0.2);
+        Assert.Equal(-2.5f * 0.2f, Ball(p).Position.Y - top.Y, 0.05f);
+        Assert.Equal(top.X, Ball(p).Position.X, 3);
+        Tilt(p, 0, 0);
+        var stopped = Ball(p).Position;
+        p.Step(1);
+        Assert.Equal(stopped, Ball(p).Position);
+    }
+
+    [Fact]
     public void Pipes_and_walls_change_nothing()
     {
         using var p = Play.AfterEntrance(Scene);
