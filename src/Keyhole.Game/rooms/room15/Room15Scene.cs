@@ -58,23 +58,36 @@ public static class Room15Scene
     /// <summary>Centre of niche i's floor.</summary>
     public static Vector3 Niche(int i) => new(RackLeftX + NicheWidth * (i + 0.5f), ShelfY, RackZ);
 
-    /// <summary>The rack on its legs: a shelf of seven niches, each with walls, a roof, a back and a lip.</summary>
+    /// <summary>
+    /// The rack on its legs: a shelf of seven niches, each with walls, a roof, a back and a lip. One
+    /// object draws it as one mesh and carries a box collider for each board.
+    /// </summary>
     private static void Rack(Engine e)
     {
-        var wood = Palette.Surface(Palette.Beam, TextureKind.Wood, 1.2f);
         var rack = e.CreateObject("Rastrelliera");
         const float t = 0.04f, lip = 0.04f;
         float width = NicheWidth * 7;
         var centre = new Vector3(RackLeftX + width / 2, ShelfY, RackZ);
-        void Part(string name, Vector3 c, Vector3 size, bool solid = true) => Props.Block(e, name, c, size, wood, rack.Transform, collider: solid);
-        Part("Ripiano", centre + new Vector3(0, -t / 2, 0), new Vector3(width + t, t, NicheDepth));
-        Part("Tetto", centre + new Vector3(0, NicheHeight + t / 2, 0), new Vector3(width + t, t, NicheDepth));
-        Part("Fondo", centre + new Vector3(0, NicheHeight / 2, NicheDepth / 2 + t / 2), new Vector3(width + t, NicheHeight + 2 * t, t));
+        var parts = new List<(Mesh, Matrix4x4)>();
+        void Part(Vector3 c, Vector3 size, bool solid = true)
+        {
+            parts.Add(Compose.Part(MeshBuilder.Box(size), c));
+            if (!solid) return;
+            var box = rack.AddComponent<BoxCollider>();
+            box.Center = c;
+            box.Size = size;
+        }
+        Part(centre + new Vector3(0, -t / 2, 0), new Vector3(width + t, t, NicheDepth));
+        Part(centre + new Vector3(0, NicheHeight + t / 2, 0), new Vector3(width + t, t, NicheDepth));
+        Part(centre + new Vector3(0, NicheHeight / 2, NicheDepth / 2 + t / 2), new Vector3(width + t, NicheHeight + 2 * t, t));
         for (int i = 0; i <= 7; i++)
-            Part("Divisorio", new Vector3(RackLeftX + i * NicheWidth, ShelfY + NicheHeight / 2, RackZ), new Vector3(t, NicheHeight, NicheDepth));
-        Part("Bordo", centre + new Vector3(0, lip / 2, -NicheDepth / 2 + t / 2), new Vector3(width + t, lip, t));
+            Part(new Vector3(RackLeftX + i * NicheWidth, ShelfY + NicheHeight / 2, RackZ), new Vector3(t, NicheHeight, NicheDepth));
+        Part(centre + new Vector3(0, lip / 2, -NicheDepth / 2 + t / 2), new Vector3(width + t, lip, t));
         foreach (float x in new[] { RackLeftX, RackLeftX + width })
-            Part("Gamba", new Vector3(x, ShelfY / 2, RackZ - NicheDepth / 2 + 0.05f), new Vector3(0.07f, ShelfY, 0.07f), solid: false);
+            Part(new Vector3(x, ShelfY / 2, RackZ - NicheDepth / 2 + 0.05f), new Vector3(0.07f, ShelfY, 0.07f), solid: false);
+        var r = rack.AddComponent<MeshRenderer>();
+        r.Mesh = Compose.Join(parts);
+        r.Material = Palette.Surface(Palette.Beam, TextureKind.Wood, 1.2f);
         Props.PointLight(e, "LuceBottiglie", centre + new Vector3(0, 0.9f, -1.4f), Palette.CandleLight, 0.9f, 4f, 0.08f);
     }
 
@@ -89,10 +102,14 @@ public static class Room15Scene
         var bottle = e.CreateObject("Bottiglia" + (i + 1));
         bottle.Transform.Position = Niche(i) + new Vector3(0, BottleHeight * 0.35f, 0);
         var r = bottle.AddComponent<MeshRenderer>();
-        r.Mesh = MeshBuilder.Cylinder(BottleRadius, BottleHeight * 0.7f, 14);
+        // Body and neck in one mesh; the cork fades with them.
+        r.Mesh = Compose.Join(new[]
+        {
+            Compose.Part(MeshBuilder.Cylinder(BottleRadius, BottleHeight * 0.7f, 14), Vector3.Zero),
+            Compose.Part(MeshBuilder.Cylinder(BottleRadius * 0.4f, BottleHeight * 0.3f, 10), new Vector3(0, BottleHeight * 0.5f, 0)),
+        });
         r.Material = new Material(Glass[i], TextureKind.Glass) { Shininess = 0.8f, Emission = new Vector3(Glass[i].X, Glass[i].Y, Glass[i].Z) * 0.25f };
-        var neck = Props.Model(e, "Collo", MeshBuilder.Cylinder(BottleRadius * 0.4f, BottleHeight * 0.3f, 10), r.Material.Clone(), new Vector3(0, BottleHeight * 0.5f, 0), bottle.Transform);
-        Props.Model(e, "Tappo", MeshBuilder.Cylinder(BottleRadius * 0.45f, 0.03f, 10), new Material(Material.Hex(0xa07a4a)), new Vector3(0, BottleHeight * 0.66f, 0), neck.Transform.Parent);
+        Props.Model(e, "Tappo", MeshBuilder.Cylinder(BottleRadius * 0.45f, 0.03f, 10), new Material(Material.Hex(0xa07a4a)), new Vector3(0, BottleHeight * 0.66f, 0), bottle.Transform);
         FadeWith.All(bottle);
         var c = bottle.AddComponent<CapsuleCollider>();
         c.Radius = BottleRadius;
@@ -182,26 +199,30 @@ public static class Room15Scene
     /// </summary>
     private static void Plaque(Engine e, Vector3 at)
     {
-        var board = Clues.Plaque(e, "Cartiglio", at, 180, new Vector2(2.6f, 1.0f), Palette.Surface(Palette.Parchment, TextureKind.Parchment));
+        var board = Clues.Board(e, "Cartiglio", at, 180, new Vector2(2.6f, 1.0f), Palette.Surface(Palette.Parchment, TextureKind.Parchment));
         var bt = board.Transform;
-        var ink = new Material(Clues.Paint);
-        var phone = Props.Model(e, "Telefono", MeshBuilder.Box(new Vector3(0.16f, 0.28f, 0.03f)), ink.Clone(), new Vector3(-1.0f, 0.05f, -0.05f), bt);
-        phone.Transform.LocalEulerAngles = new Vector3(0, 0, 14);
-        Props.Model(e, "Schermo", MeshBuilder.Box(new Vector3(0.11f, 0.2f, 0.01f)), new Material(Palette.Parchment), new Vector3(0, 0, -0.02f), phone.Transform);
+        // Everything in ink is one mesh, the painted bottles another, the fallen cloth a third.
+        var ink = new List<(Mesh, Matrix4x4)>
+        {
+            Compose.Part(MeshBuilder.Box(new Vector3(0.16f, 0.28f, 0.03f)), new Vector3(-1.0f, 0.05f, -0.05f), new Vector3(0, 0, 14)),
+            Compose.Part(Glyphs.Arrow(0, 0.18f), new Vector3(-0.7f, 0.05f, -0.05f)),
+            Compose.Part(MeshBuilder.Box(new Vector3(0.3f, 0.03f, 0.02f)), new Vector3(-0.42f, 0.3f, -0.05f)),
+            Compose.Part(Glyphs.Arrow(0, 0.18f), new Vector3(-0.12f, 0.05f, -0.05f)),
+        };
         foreach (float side in new[] { -1f, 1f })
-            Props.Model(e, "Scossa", MeshBuilder.Box(new Vector3(0.025f, 0.14f, 0.02f)), ink.Clone(), new Vector3(-1.0f + side * 0.17f, 0.05f, -0.05f), bt).Transform.LocalEulerAngles = new Vector3(0, 0, side * 12);
-        Props.Model(e, "Verso", Glyphs.Arrow(0, 0.18f), ink.Clone(), new Vector3(-0.7f, 0.05f, -0.05f), bt);
-        // The rod with the cloth lying crumpled under it.
-        Props.Model(e, "BastoneDipinto", MeshBuilder.Box(new Vector3(0.3f, 0.03f, 0.02f)), ink.Clone(), new Vector3(-0.42f, 0.3f, -0.05f), bt);
-        Props.Model(e, "TendaCaduta", MeshBuilder.Box(new Vector3(0.3f, 0.07f, 0.02f)), new Material(Palette.Cloth), new Vector3(-0.42f, -0.3f, -0.05f), bt);
-        Props.Model(e, "Verso", Glyphs.Arrow(0, 0.18f), ink.Clone(), new Vector3(-0.12f, 0.05f, -0.05f), bt);
+            ink.Add(Compose.Part(MeshBuilder.Box(new Vector3(0.025f, 0.14f, 0.02f)), new Vector3(-1.0f + side * 0.17f, 0.05f, -0.05f), new Vector3(0, 0, side * 12)));
+        var glass = new List<(Mesh, Matrix4x4)>();
         for (int i = 0; i < 7; i++)
         {
             float x = 0.12f + i * 0.16f;
-            Props.Model(e, "BottigliaDipinta", MeshBuilder.Box(new Vector3(0.07f, 0.2f, 0.02f)), new Material(Glass[i]), new Vector3(x, -0.18f, -0.05f), bt);
-            Props.Model(e, "ColloDipinto", MeshBuilder.Box(new Vector3(0.03f, 0.07f, 0.02f)), new Material(Glass[i]), new Vector3(x, -0.04f, -0.05f), bt);
-            Props.Model(e, "Dito", Glyphs.Arrow(270, 0.12f), ink.Clone(), new Vector3(x, 0.22f, -0.05f), bt);
+            glass.Add(Compose.Part(MeshBuilder.Box(new Vector3(0.07f, 0.2f, 0.02f)), new Vector3(x, -0.18f, -0.05f)));
+            glass.Add(Compose.Part(MeshBuilder.Box(new Vector3(0.03f, 0.07f, 0.02f)), new Vector3(x, -0.04f, -0.05f)));
+            ink.Add(Compose.Part(Glyphs.Arrow(270, 0.12f), new Vector3(x, 0.22f, -0.05f)));
         }
+        Props.Model(e, "Disegno", Compose.Join(ink), new Material(Clues.Paint), Vector3.Zero, bt);
+        Props.Model(e, "BottiglieDipinte", Compose.Join(glass), new Material(Glass[0]), Vector3.Zero, bt);
+        Props.Model(e, "Schermo", MeshBuilder.Box(new Vector3(0.11f, 0.2f, 0.01f)), new Material(Palette.Parchment), new Vector3(-1.0f, 0.05f, -0.07f), bt).Transform.LocalEulerAngles = new Vector3(0, 0, 14);
+        Props.Model(e, "TendaCaduta", MeshBuilder.Box(new Vector3(0.3f, 0.07f, 0.02f)), new Material(Palette.Cloth), new Vector3(-0.42f, -0.3f, -0.05f), bt);
     }
 
     /// <summary>A cellar's things: casks on a cradle along the left wall, a table with a candle by the right.</summary>
