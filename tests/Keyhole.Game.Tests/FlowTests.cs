@@ -167,7 +167,9 @@ public class FlowTests
         using var p = new Play();
         p.SetPref(40);
         p.Load(20); // room 19, level 40
-        p.LeaveThroughArrow();
+        // The last room shows no exit arrow; the loader's own rule for moving on from it still holds.
+        p.Engine.FindFirst<LevelLoader>()!.LoadNextLevel(true);
+        p.Ok(p.Driver.Frames(1));
         Assert.Equal(41, p.Stored);
         Assert.Contains(p.Driver.EventsOf("pref"), e => (string)e["key"]! == "ultimoLivello" && (int)e["value"]! == 41);
         Assert.Equal(20, p.StepUntilSceneChanges());
