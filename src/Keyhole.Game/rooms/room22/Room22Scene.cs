@@ -86,6 +86,13 @@ public static class Room22Scene
 
     private static Vector3 Rgb(Vector4 c) => new(c.X, c.Y, c.Z);
 
+    private static readonly Mesh BottleGlass = Compose.Join(new[]
+    {
+        Compose.Part(MeshBuilder.Cylinder(0.11f, 0.34f, 16), new Vector3(0, -0.06f, 0)),
+        Compose.Part(MeshBuilder.Sphere(0.11f, 14), new Vector3(0, 0.11f, 0)),
+        Compose.Part(MeshBuilder.Cylinder(0.04f, 0.16f, 10), new Vector3(0, 0.24f, 0)),
+    });
+
     /// <summary>A bottle at rest: inactive, out of sight in the trough, gravity off.</summary>
     private static SceneObject Bottle(Engine e, int number)
     {
@@ -93,9 +100,8 @@ public static class Room22Scene
         root.Transform.Position = new Vector3(-1.5f + number * 0.6f, -2.3f, 0);
         root.Transform.LocalScale = new Vector3(1.5f);
         var glass = new Material(Glass[number], TextureKind.Glass) { Emission = Rgb(Glass[number]) * 0.35f, Shininess = 0.6f };
-        Props.Model(e, "Corpo", MeshBuilder.Cylinder(0.11f, 0.34f, 16), glass, new Vector3(0, -0.06f, 0), root.Transform);
-        Props.Model(e, "Spalla", MeshBuilder.Sphere(0.11f, 14), glass.Clone(), new Vector3(0, 0.11f, 0), root.Transform);
-        Props.Model(e, "Collo", MeshBuilder.Cylinder(0.04f, 0.16f, 10), glass.Clone(), new Vector3(0, 0.24f, 0), root.Transform);
+        // Body, shoulder and neck are one glass mesh.
+        Props.Model(e, "Corpo", BottleGlass, glass, Vector3.Zero, root.Transform);
         Props.Model(e, "Tappo", MeshBuilder.Cylinder(0.045f, 0.06f, 10), Palette.Surface(Material.Hex(0x9a7650), TextureKind.Wood), new Vector3(0, 0.34f, 0), root.Transform);
         // A paper label with the number on both faces, so it reads whichever way the bottle turns.
         var paper = Palette.Surface(Palette.Parchment, TextureKind.Parchment);
@@ -131,10 +137,14 @@ public static class Room22Scene
         var t = root.Transform;
         Props.Block(e, "Fondo", new Vector3(0, -2.65f, 0), new Vector3(w, 0.1f, d), Palette.Surface(Material.Hex(0xb59a55), TextureKind.Cloth), t, collider: true);
         Props.Block(e, "Bocca", new Vector3(0, floorY + 0.01f, 0), new Vector3(w - 2 * wall, 0.02f, d - 2 * wall), new Material(Material.Hex(0x0c0a08)), t, collider: false);
-        Props.Block(e, "Bordo", new Vector3(0, floorY + h / 2, -d / 2 + wall / 2), new Vector3(w, h, wall), stone.Clone(), t, collider: false);
-        Props.Block(e, "Bordo", new Vector3(0, floorY + h / 2, d / 2 - wall / 2), new Vector3(w, h, wall), stone.Clone(), t, collider: false);
-        Props.Block(e, "Bordo", new Vector3(-w / 2 + wall / 2, floorY + h / 2, 0), new Vector3(wall, h, d), stone.Clone(), t, collider: false);
-        Props.Block(e, "Bordo", new Vector3(w / 2 - wall / 2, floorY + h / 2, 0), new Vector3(wall, h, d), stone.Clone(), t, collider: false);
+        var rim = Compose.Join(new[]
+        {
+            Compose.Part(MeshBuilder.Box(new Vector3(w, h, wall)), new Vector3(0, floorY + h / 2, -d / 2 + wall / 2)),
+            Compose.Part(MeshBuilder.Box(new Vector3(w, h, wall)), new Vector3(0, floorY + h / 2, d / 2 - wall / 2)),
+            Compose.Part(MeshBuilder.Box(new Vector3(wall, h, d)), new Vector3(-w / 2 + wall / 2, floorY + h / 2, 0)),
+            Compose.Part(MeshBuilder.Box(new Vector3(wall, h, d)), new Vector3(w / 2 - wall / 2, floorY + h / 2, 0)),
+        });
+        Props.Model(e, "Bordo", rim, stone, Vector3.Zero, t);
         // A lantern glow over the well, so a rising bottle is lit.
         Props.PointLight(e, "LucePozzo", new Vector3(0, floorY + 2.4f, -1.2f), Palette.CandleLight, 1.4f, 6f, 0.05f, t);
     }
@@ -150,21 +160,20 @@ public static class Room22Scene
         var board = Clues.Plaque(e, "Tabella", center, 180, new Vector2(width, height), Palette.Surface(Palette.Parchment, TextureKind.Parchment));
         var ink = new Material(Clues.Paint);
         var lamps = new List<MeshRenderer>();
+        var inked = new List<(Mesh, Matrix4x4)>();
         for (int i = 0; i < Bottles; i++)
         {
             float x = -width / 2 + pad + cell * (i + 0.5f);
             var glass = new Material(Glass[i]) { Emission = Rgb(Glass[i]) * 0.3f };
             var body = Props.Model(e, "Sagoma", MeshBuilder.Box(new Vector3(0.16f, 0.24f, 0.02f)), glass, new Vector3(x, 0.3f, -0.05f), board.Transform);
             Props.Model(e, "Sagoma", MeshBuilder.Box(new Vector3(0.06f, 0.1f, 0.02f)), glass.Clone(), new Vector3(x, 0.47f, -0.05f), board.Transform);
-            Glyphs.Place(e, "Numero", Glyphs.Number(i, 0.2f), ink.Clone(), board.Transform, new Vector2(x, 0.0f), -0.05f);
+            inked.Add(Compose.Part(Glyphs.Number(i, 0.2f), new Vector3(x, 0, -0.05f)));
             var lamp = Props.Model(e, "Spia", MeshBuilder.Sphere(0.07f, 12), new Material(Palette.Flame) { Emission = new Vector3(0.05f, 0.04f, 0.03f) }, new Vector3(x, -0.34f, -0.07f), board.Transform);
             lamps.Add(lamp.GetComponent<MeshRenderer>()!);
-            if (i < Bottles - 1)
-            {
-                var arrow = Props.Model(e, "Verso", MeshBuilder.Arrow(0.12f, 0.1f, 0.02f), ink.Clone(), new Vector3(x + cell / 2, 0.0f, -0.05f), board.Transform);
-                arrow.Transform.LocalEulerAngles = new Vector3(0, 0, 0);
-            }
+            if (i < Bottles - 1) inked.Add(Compose.Part(MeshBuilder.Arrow(0.12f, 0.1f, 0.02f), new Vector3(x + cell / 2, 0, -0.05f)));
         }
+        // The numbers and the arrows between them are painted in one stroke of ink.
+        Props.Model(e, "Scritta", Compose.Join(inked), ink, Vector3.Zero, board.Transform);
         return lamps;
     }
 
@@ -177,12 +186,12 @@ public static class Room22Scene
         {
             float y = y0 + 0.6f + shelf * 0.8f;
             Props.Block(e, "Mensola", new Vector3(3.3f, y, s.FrontZ - 0.35f), new Vector3(2.4f, 0.08f, 0.5f), wood.Clone(), collider: false);
-            for (int k = 0; k < 5; k++)
-            {
-                var c = Glass[(k + shelf * 2) % Glass.Length] * 0.7f;
-                c.W = 1;
-                Props.Model(e, "Scorta", MeshBuilder.Cylinder(0.08f, 0.36f, 10), new Material(c, TextureKind.Glass), new Vector3(2.4f + k * 0.45f, y + 0.22f, s.FrontZ - 0.35f));
-            }
+            // Each shelf's spare bottles are one mesh, in one dusty glass.
+            var spares = Compose.Join(Enumerable.Range(0, 5).Select(k =>
+                Compose.Part(MeshBuilder.Cylinder(0.08f, 0.36f, 10), new Vector3(2.4f + k * 0.45f, y + 0.22f, s.FrontZ - 0.35f))));
+            var c = Glass[(shelf * 2 + 1) % Glass.Length] * 0.7f;
+            c.W = 1;
+            Props.Model(e, "Scorte", spares, new Material(c, TextureKind.Glass), Vector3.Zero);
         }
         Props.Block(e, "Montante", new Vector3(2.1f, y0 + 1.3f, s.FrontZ - 0.35f), new Vector3(0.08f, 2.6f, 0.5f), wood.Clone(), collider: false);
         Props.Block(e, "Montante", new Vector3(4.5f, y0 + 1.3f, s.FrontZ - 0.35f), new Vector3(0.08f, 2.6f, 0.5f), wood.Clone(), collider: false);
