@@ -16,7 +16,7 @@ public sealed class Play : IDisposable
         {
             Seed = seed, ProfileFolder = Profile, LogOutput = null, StartScene = startScene, ScreenWidth = width, ScreenHeight = height,
         });
-        Driver = new GameDriver(Host);
+        Driver = new GameDriver(Host) { KeepHistory = true };
     }
 
     public string Profile { get; }
@@ -81,6 +81,7 @@ public sealed class Play : IDisposable
 
     public void Dispose()
     {
+        Host.Dispose();
         try { Directory.Delete(Profile, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -26,6 +26,9 @@ public class Probe : ProbeBase
     public Rotation turn = Rotation.Euler(0, 90, 0);
 
     public int Secret => secret;
+    /// <summary>Values get cannot show: a span, and a list that breaks half-way.</summary>
+    public ReadOnlySpan<char> Letters => "abc";
+    public IEnumerable<int> Crumbling { get { yield return 1; throw new InvalidOperationException("no more"); } }
     protected override void OnPressed() => presses++;
     protected override void OnDragged() => drags++;
     protected override void OnReleased() => releases++;
@@ -76,7 +79,7 @@ public static class Fixture
         return engine;
     }
 
-    public static GameDriver NewDriver(IPreferencesStore? store = null) => new(NewEngine(store), levelOf: i => i + 100);
+    public static GameDriver NewDriver(IPreferencesStore? store = null) => new(NewEngine(store), levelOf: i => i + 100) { KeepHistory = true };
 
     /// <summary>Runs lines through a session the way the executable does and parses each answer.</summary>
     public static List<JsonObject> Session(GameDriver driver, params string[] lines)

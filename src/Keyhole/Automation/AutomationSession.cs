@@ -45,17 +45,35 @@ public sealed class AutomationSession
     /// <summary>True once "quit" has been answered.</summary>
     public bool Ended { get; private set; }
 
-    /// <summary>Answers lines until "quit" or the end of the input, flushing after every answer.</summary>
+    /// <summary>
+    /// Answers lines until "quit" or the end of the input, flushing after every answer. A line longer
+    /// than <see cref="LineReader.MaxLength"/> is answered with an error and skipped, never held.
+    /// </summary>
     public void Run(TextReader input, TextWriter output)
     {
+        var reader = new LineReader(input);
         while (!Ended)
         {
-            string? line = input.ReadLine();
+            string? line = reader.ReadLine(out long dropped);
             if (line == null) break;
-            var answer = Execute(line);
+            var answer = dropped > 0 ? TooLong(dropped) : Execute(line);
             if (answer == null) continue;
-            output.WriteLine(JsonValues.Serialize(answer));
+            output.WriteLine(Serialize(answer));
             output.Flush();
+        }
+    }
+
+    /// <summary>The answer to a line that was too long to read.</summary>
+    public static JsonObject TooLong(long length)
+        => Fail($"the line is too long ({length} characters; a command has at most {LineReader.MaxLength}); it was skipped");
+
+    /// <summary>One line of JSON for the answer; an answer that cannot be written becomes an error that can.</summary>
+    public static string Serialize(JsonObject answer)
+    {
+        try { return JsonValues.Serialize(answer); }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException)
+        {
+            return JsonValues.Serialize(Fail($"the answer could not be written: {e.GetType().Name}"));
         }
     }
 
@@ -107,7 +125,7 @@ public sealed class AutomationSession
             case "setpref":
                 Count(cmd, a, 2);
                 if (!int.TryParse(a[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value))
-                    throw Expected(cmd, $"'{a[1]}' is not a whole number");
+                    throw Expected(cmd, $"{DriverException.Quote(a[1])} is not a whole number");
                 return d.SetPref(a[0], value);
             case "delpref": Count(cmd, a, 1); return d.DelPref(a[0]);
             case "ads":
@@ -116,10 +134,11 @@ public sealed class AutomationSession
                 {
                     "fill" => d.Ads(true),
                     "nofill" => d.Ads(false),
-                    _ => throw Expected(cmd, $"'{a[0]}' is neither fill nor nofill"),
+                    _ => throw Expected(cmd, $"{DriverException.Quote(a[0])} is neither fill nor nofill"),
                 };
             case "ad": Count(cmd, a, 1); return d.Ad(a[0]);
             case "help":
+                Count(cmd, a, 0);
                 var list = new JsonArray();
                 foreach (var (_, usage) in Commands) list.Add(usage);
                 return new JsonObject { ["ok"] = true, ["commands"] = list };
@@ -128,11 +147,15 @@ public sealed class AutomationSession
                 Ended = true;
                 return new JsonObject { ["ok"] = true };
             default:
-                throw new DriverException($"unknown command '{cmd}' (expected one of: {string.Join(", ", Commands.Select(c => c.name))})");
+                throw new DriverException($"unknown command {DriverException.Quote(cmd)} (expected one of: {string.Join(", ", Commands.Select(c => c.name))})");
         }
     }
 
-    private static JsonObject Fail(string message) => new() { ["ok"] = false, ["error"] = message };
+    /// <summary>Longest "error" an answer carries; arguments are cut short before this, so only a runaway message meets it.</summary>
+    public const int MaxErrorLength = 2000;
+
+    private static JsonObject Fail(string message)
+        => new() { ["ok"] = false, ["error"] = message.Length <= MaxErrorLength ? message : message[..MaxErrorLength] + "..." };
 
     private static string Usage(string cmd) => Commands.First(c => c.name == cmd).usage;
 
@@ -147,21 +170,21 @@ public sealed class AutomationSession
     private static double Number(string cmd, string s)
     {
         if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !double.IsFinite(v))
-            throw Expected(cmd, $"'{s}' is not a number");
+            throw Expected(cmd, $"{DriverException.Quote(s)} is not a number");
         return v;
     }
 
     private static float Float(string cmd, string s)
     {
         double v = Number(cmd, s);
-        if (Math.Abs(v) > float.MaxValue) throw Expected(cmd, $"'{s}' is out of range");
+        if (Math.Abs(v) > float.MaxValue) throw Expected(cmd, $"{DriverException.Quote(s)} is out of range");
         return (float)v;
     }
 
     private static long Whole(string cmd, string s)
     {
         if (!long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out long v))
-            throw Expected(cmd, $"'{s}' is not a whole number");
+            throw Expected(cmd, $"{DriverException.Quote(s)} is not a whole number");
         return v;
     }
 
