@@ -16,7 +16,7 @@ public sealed class Play : IDisposable
         {
             Seed = seed, ProfileFolder = Profile, LogOutput = null, StartScene = startScene, ScreenWidth = width, ScreenHeight = height,
         });
-        Driver = new GameDriver(Host) { KeepHistory = true };
+        Driver = new GameDriver(Host);
     }
 
     public string Profile { get; }

@@ -24,7 +24,7 @@ public class ShakeTests
             LogOutput = null,
         });
         engine.LoadSceneNow(0);
-        var d = new GameDriver(engine) { KeepHistory = true };
+        var d = new GameDriver(engine);
         GameDriver.Ok(d.Frames(1));
         return (d, engine.FindFirst<ShakeCounter>()!);
     }

@@ -79,7 +79,7 @@ public static class Fixture
         return engine;
     }
 
-    public static GameDriver NewDriver(IPreferencesStore? store = null) => new(NewEngine(store), levelOf: i => i + 100) { KeepHistory = true };
+    public static GameDriver NewDriver(IPreferencesStore? store = null) => new(NewEngine(store), levelOf: i => i + 100);
 
     /// <summary>Runs lines through a session the way the executable does and parses each answer.</summary>
     public static List<JsonObject> Session(GameDriver driver, params string[] lines)

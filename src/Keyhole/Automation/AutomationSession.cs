@@ -55,10 +55,13 @@ public sealed partial class AutomationSession
 
     /// <summary>
     /// Answers lines until "quit" or the end of the input, flushing after every answer. A line longer
-    /// than <see cref="LineReader.MaxLength"/> is answered with an error and skipped, never held.
+    /// than <see cref="LineReader.MaxLength"/> is answered with an error and skipped, never held. The
+    /// driver keeps no history from here on (<see cref="GameDriver.KeepHistory"/>).
     /// </summary>
     public void Run(TextReader input, TextWriter output)
     {
+        // A session over streams may run for hours: every event is in an answer, none is kept after it.
+        Driver.KeepHistory = false;
         var reader = new LineReader(input);
         while (!Ended)
         {

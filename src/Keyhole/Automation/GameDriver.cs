@@ -53,11 +53,19 @@ public sealed class GameDriver
     /// <summary>The engine, for assertions. Drive it through the commands, not by hand.</summary>
     public Engine Engine { get; }
     /// <summary>
-    /// Whether the driver keeps every event it has answered (<see cref="History"/>, <see cref="EventsOf"/>):
-    /// for tests that look back over a whole play. Off by default: a protocol session answers each
-    /// event once and keeps only what it has not answered yet, so a session of any length stays small.
+    /// Whether the driver keeps every event it has answered (<see cref="History"/>, <see cref="EventsOf"/>),
+    /// for tests that look back over a whole play. A protocol session over streams turns it off
+    /// (<see cref="AutomationSession.Run"/>, the window's pump): it answers each event once and keeps
+    /// only what it has not answered yet, so a session of any length stays small. Turning it off
+    /// forgets what was kept.
     /// </summary>
-    public bool KeepHistory { get; init; }
+    public bool KeepHistory
+    {
+        get => keepHistory;
+        set { keepHistory = value; if (!value) { history.Clear(); history.TrimExcess(); } }
+    }
+
+    private bool keepHistory = true;
 
     /// <summary>Every event taken so far, in order (only with <see cref="KeepHistory"/>).</summary>
     /// <exception cref="InvalidOperationException">The driver keeps no history.</exception>

@@ -23,6 +23,7 @@ public sealed class AutomationPump
     {
         this.session = session;
         this.output = output;
+        session.Driver.KeepHistory = false; // as over the headless streams: answered events are not kept
         reader = new Thread(() => Read(input)) { IsBackground = true, Name = "automation input" };
         reader.Start();
     }
