@@ -109,10 +109,10 @@ public static class Room27Scene
         manager.porta = Door(e, shell);
         Furnish(e, shell);
 
-        // The exit arrow appears where the bird was, pointing to the door; it is drawn large.
+        // The exit arrow appears where the bird was, pointing to the door; it is drawn a little larger than usual.
         var holder = e.CreateObject("SupportoFreccia");
-        holder.Transform.Position = new Vector3(-0.6f, 6.6f, PieceZ - 0.1f);
-        holder.Transform.LocalScale = new Vector3(2.2f);
+        holder.Transform.Position = new Vector3(-1.3f, 5.2f, PieceZ - 0.1f);
+        holder.Transform.LocalScale = new Vector3(1.4f);
         var exit = Props.ExitArrow(e, Vector3.Zero, 0);
         exit.Transform.SetParent(holder.Transform);
         exit.Transform.LocalPosition = Vector3.Zero;
