@@ -20,6 +20,7 @@ public class Probe : ProbeBase
     public SceneObject? friend;
     public Probe? partner;
     public List<int> numbers = new() { 1, 2, 3 };
+    public int[] many = Enumerable.Range(0, 10_000).ToArray();
     public LoopType mode = LoopType.Yoyo;
     public float broken = float.NaN;
     public string? nothing;

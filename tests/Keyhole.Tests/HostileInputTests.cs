@@ -133,4 +133,19 @@ public class HostileInputTests
         Assert.Contains("cannot show", error);
         Assert.Contains(field, error);
     }
+
+    [Fact]
+    public void Values_kept_by_let_cannot_make_a_line_too_long_or_a_session_hold_without_bound()
+    {
+        var lines = new List<string> { "let m Probe many", "frames" + string.Concat(Enumerable.Repeat(" $m", 200)), "scene" };
+        for (int i = 0; i <= AutomationSession.MaxValues; i++) lines.Add($"let v{i} Probe secret");
+        lines.Add("let v0 Probe Hidden"); // a name already kept can take a new value
+        var a = Fixture.Session(Fixture.NewDriver(), lines.ToArray());
+        Assert.True((bool)a[0]["ok"]!);
+        Assert.Contains("too long", (string)a[1]["error"]!);
+        Assert.Equal("Fixture", (string)a[2]["name"]!);
+        Assert.All(a.Skip(3).Take(AutomationSession.MaxValues - 1), x => Assert.True((bool)x["ok"]!));
+        Assert.Contains("at most", (string)a[3 + AutomationSession.MaxValues - 1]["error"]!);
+        Assert.True((bool)a[^1]["ok"]!);
+    }
 }

@@ -50,6 +50,9 @@ public sealed partial class AutomationSession
 
     public GameDriver Driver { get; }
     private readonly Dictionary<string, JsonNode?> values = new(StringComparer.Ordinal);
+
+    /// <summary>How many names <c>let</c> keeps at once, so a session of any length holds a bounded amount.</summary>
+    public const int MaxValues = 1024;
     /// <summary>True once "quit" has been answered.</summary>
     public bool Ended { get; private set; }
 
@@ -116,7 +119,9 @@ public sealed partial class AutomationSession
             case "let":
             {
                 Count(cmd, a, 3);
-                if (!ValueName().IsMatch(a[0])) throw Expected(cmd, $"'{a[0]}' is not a name (letters, digits and _, not starting with a digit)");
+                if (!ValueName().IsMatch(a[0])) throw Expected(cmd, $"{DriverException.Quote(a[0])} is not a name (letters, digits and _, not starting with a digit)");
+                if (values.Count >= MaxValues && !values.ContainsKey(a[0]))
+                    throw Expected(cmd, $"a session keeps at most {MaxValues} values: give a new one the name of one no longer needed");
                 var answer = d.Get(a[1], a[2]);
                 if (answer["ok"]?.GetValue<bool>() == true) values[a[0]] = answer["value"]?.DeepClone();
                 return answer;
@@ -217,6 +222,9 @@ public sealed partial class AutomationSession
     private string Expand(string line)
     {
         if (!line.Contains('$')) return line;
+        // A list put in many times over would make a line far longer than any that can be read: the
+        // line with its values in is held to the same cap.
+        long length = line.Length;
         return ValueUse().Replace(line, m =>
         {
             string name = m.Groups[1].Value;
@@ -228,7 +236,11 @@ public sealed partial class AutomationSession
                     throw new DriverException($"${name}[{m.Groups[2].Value}] is past the end of a list of {list.Count}");
                 v = list[i];
             }
-            return v is JsonValue jv && jv.TryGetValue(out string? text) ? text : v?.ToJsonString() ?? "null";
+            string put = v is JsonValue jv && jv.TryGetValue(out string? text) ? text : v?.ToJsonString() ?? "null";
+            length += put.Length - m.Length;
+            if (length > LineReader.MaxLength)
+                throw new DriverException($"the line is too long with its values put in (over {LineReader.MaxLength} characters)");
+            return put;
         });
     }
 
