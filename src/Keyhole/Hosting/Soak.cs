@@ -64,7 +64,8 @@ public sealed class Soak
         try
         {
             host = new HeadlessHost(new HeadlessHostOptions { Scenes = scenes, Seed = seed, ProfileFolder = profile, LogOutput = null, StartScene = sceneIndex });
-            var driver = new GameDriver(host);
+            // The soak reads each answer's events as it comes: nothing needs to be kept over a long run.
+            var driver = new GameDriver(host) { KeepHistory = false };
             int roomIndex = sceneIndex;
             int progress = 0;
             string last = "start";
