@@ -70,10 +70,9 @@ public sealed class SaveProtocolTests : IDisposable
         Assert.All(refusals, r => Assert.Contains("in use by another copy of the game", r));
     }
 
-    [Fact]
+    [StraceFact]
     public void A_save_syncs_the_folder_after_its_rename_and_keeps_the_old_file_by_a_link()
     {
-        Assert.True(OperatingSystem.IsLinux() && File.Exists("/usr/bin/strace"), "this check watches the system calls through strace (install it: apt-get install strace)");
         Directory.CreateDirectory(profile);
         string trace = Path.Combine(profile, "..", Path.GetFileName(profile) + ".strace");
         var psi = new ProcessStartInfo("strace") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -157,5 +156,15 @@ public sealed class SaveProtocolTests : IDisposable
     public void Dispose()
     {
         try { Directory.Delete(profile, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>A test that watches the system calls through strace: skipped, saying why, where it cannot run.</summary>
+public sealed class StraceFactAttribute : FactAttribute
+{
+    public StraceFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "the system-call check runs on Linux";
+        else if (!File.Exists("/usr/bin/strace")) Skip = "strace is not installed (apt-get install strace); .ci/run installs it";
     }
 }
