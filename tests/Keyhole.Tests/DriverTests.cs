@@ -137,7 +137,7 @@ public class FindAndGetTests
 
         var never = d.Until("Probe", "secret", "43", 0.1);
         Assert.False((bool)never["ok"]!);
-        Assert.Contains("still reads 42 after 0.1 s", (string)never["error"]!);
+        Assert.Contains("still reads '42' after 0.1 s", (string)never["error"]!);
         Assert.Equal(at + 5 + 6, d.Engine.Time.FrameCount);
     }
 
