@@ -198,13 +198,17 @@ public static class DesktopHost
 
             var settings = DesktopSettings.Load();
             var controls = new DesktopControls(engine, settings);
-            if (settings.Fullscreen && !automation && !bench && o.Screenshot == null) DesktopControls.SetFullscreen(true);
+            bool player = !automation && !bench && o.Screenshot == null;
+            if (settings.Fullscreen && player) DesktopControls.SetFullscreen(true);
+            if (player) controls.ShowCardOnFirstRun();
+            var pace = new FramePacing(bench);
+            var cursor = MouseCursor.Default;
 
             AutomationPump? pump = null;
             if (automation)
             {
                 var driver = new GameDriver(engine, ads as ScriptableAdNetwork, GameDriver.GameLevelOf);
-                pump = new AutomationPump(new AutomationSession(driver), o.Automation!, o.AutomationOutput ?? o.Output);
+                pump = new AutomationPump(new AutomationSession(driver), o.Automation!, o.AutomationOutput ?? o.Output) { Realtime = o.Realtime }.WithDriver(driver);
             }
 
             int benchFrames = o.BenchFrames ?? 0;
@@ -236,9 +240,11 @@ public static class DesktopHost
                     commandShot = pump.RunPending();
                     if (pump.Ended && commandShot == null) break;
                 }
-                else
+                if (pump == null || o.Realtime)
                 {
                     controls.ReadInput(engine.Input, dt);
+                    var wantCursor = controls.PointerOverPressable ? MouseCursor.PointingHand : MouseCursor.Default;
+                    if (wantCursor != cursor) { cursor = wantCursor; Raylib.SetMouseCursor(cursor); }
                     if (engine.Ads.Showing != null)
                     {
                         // The card is on top of the game: the pointer is the card's.
@@ -249,6 +255,7 @@ public static class DesktopHost
                         engine.Input.SetPointer(engine.Input.PointerPosition, false);
                     }
                     if (!controls.Paused) engine.Frame(dt);
+                    pump?.FrameRan(dt);
                 }
                 long t1 = Stopwatch.GetTimestamp();
                 if (audio is RaylibAudioOutput live) live.Update();
@@ -266,7 +273,11 @@ public static class DesktopHost
                     controls.ScreenshotRequested = null;
                     var problem = SaveScreen(asked);
                     err.WriteLine(problem == null ? $"keyhole: screenshot saved to {asked}" : $"keyhole: {problem}");
+                    controls.ShowNotice(problem == null ? $"Screenshot saved to {asked}" : $"No screenshot: {problem}");
                 }
+                // raylib saves a picture of its own on F12 (screenshotNNN.png where the game started):
+                // ours is the one the player is told about, so its copy goes.
+                var strayShots = Raylib.IsKeyPressed(KeyboardKey.F12) ? StrayScreenshots.Before() : null;
                 bool done = false;
                 if (o.Screenshot != null && elapsed >= o.After)
                 {
@@ -275,7 +286,9 @@ public static class DesktopHost
                     done = true;
                 }
                 Raylib.EndDrawing();
+                strayShots?.RemoveNew();
                 long t2 = Stopwatch.GetTimestamp();
+                if (pump == null || o.Realtime) pace.Apply(settings.FrameRateCap, controls.Paused, Raylib.IsWindowFocused(), controls.InputThisFrame);
 
                 if (bench)
                 {
