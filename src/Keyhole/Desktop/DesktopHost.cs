@@ -203,6 +203,8 @@ public static class DesktopHost
             if (player) controls.ShowCardOnFirstRun();
             var pace = new FramePacing(bench);
             var cursor = MouseCursor.Default;
+            var strayShots = StrayScreenshots.AtStart();
+            int sweepFrames = 0;
 
             AutomationPump? pump = null;
             if (automation)
@@ -277,7 +279,7 @@ public static class DesktopHost
                 }
                 // raylib saves a picture of its own on F12 (screenshotNNN.png where the game started):
                 // ours is the one the player is told about, so its copy goes.
-                var strayShots = Raylib.IsKeyPressed(KeyboardKey.F12) ? StrayScreenshots.Before() : null;
+                if (Raylib.IsKeyPressed(KeyboardKey.F12) || Raylib.IsKeyDown(KeyboardKey.F12)) sweepFrames = 3;
                 bool done = false;
                 if (o.Screenshot != null && elapsed >= o.After)
                 {
@@ -286,7 +288,7 @@ public static class DesktopHost
                     done = true;
                 }
                 Raylib.EndDrawing();
-                strayShots?.RemoveNew();
+                if (sweepFrames > 0) { sweepFrames--; strayShots.RemoveNew(); }
                 long t2 = Stopwatch.GetTimestamp();
                 if (pump == null || o.Realtime) pace.Apply(settings.FrameRateCap, controls.Paused, Raylib.IsWindowFocused(), controls.InputThisFrame);
 

@@ -63,12 +63,15 @@ public sealed class FramePacing
     }
 }
 
-/// <summary>The screenshotNNN.png files raylib writes by itself on F12, found and removed.</summary>
+/// <summary>
+/// The screenshotNNN.png files raylib writes by itself on F12 (where the game was started), found and
+/// removed: the files there before the game started are left alone.
+/// </summary>
 internal sealed class StrayScreenshots
 {
     private readonly List<(string Dir, HashSet<string> Had)> folders = new();
 
-    public static StrayScreenshots Before()
+    public static StrayScreenshots AtStart()
     {
         var s = new StrayScreenshots();
         foreach (var dir in new[] { Environment.CurrentDirectory, AppContext.BaseDirectory }.Distinct())

@@ -108,7 +108,7 @@ public sealed partial class DesktopControls
 
     /// <summary>
     /// The room's gesture prompt while it shows: the gestures the catalogue lists for the room on
-    /// screen, each with the key or button bound to it ("Hold Left Shift / RB: shake the device").
+    /// screen, each with the key or button bound to it ("Hold Left Shift / RB / X: shake the device").
     /// Empty in rooms that only take taps and drags, and on the home and selection screens.
     /// </summary>
     public IReadOnlyList<string> GesturePrompt => promptLeft > 0 && !Paused && !CardOpen ? prompt : Array.Empty<string>();
@@ -117,7 +117,7 @@ public sealed partial class DesktopControls
     public static IReadOnlyList<string> PromptFor(Keyhole.Game.Kit.Gestures g)
     {
         var lines = new List<string>();
-        if (g.HasFlag(Keyhole.Game.Kit.Gestures.Shake)) lines.Add("Hold Left Shift / RB: shake the device");
+        if (g.HasFlag(Keyhole.Game.Kit.Gestures.Shake)) lines.Add("Hold Left Shift / RB / X: shake the device");
         if (g.HasFlag(Keyhole.Game.Kit.Gestures.Tilt)) lines.Add("Arrow keys / left stick: tilt the device");
         if (g.HasFlag(Keyhole.Game.Kit.Gestures.Turn)) lines.Add("Right-button drag / right stick: turn the device");
         if (g.HasFlag(Keyhole.Game.Kit.Gestures.Swipe)) lines.Add("Quick stroke with the left button held: swipe");
