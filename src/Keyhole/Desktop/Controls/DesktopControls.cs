@@ -68,6 +68,7 @@ public sealed partial class DesktopControls
         // The host puts the window in the state the settings say when it opens it.
         fullscreenShown = settings.Fullscreen;
         menu = new PauseMenu(settings);
+        Focus = new MenuFocus(engine);
         menu.SettingsChanged += OnSettingsChanged;
         ApplyVolumes();
         // The mouse is the finger, and a hand's stroke is slower than a finger's flick: about 150
@@ -142,6 +143,8 @@ public sealed partial class DesktopControls
     public string? ScreenshotRequested { get; set; }
 
     public DesktopSettings Settings => settings;
+    /// <summary>The keyboard and gamepad focus of the home screen and the level selection.</summary>
+    public MenuFocus Focus { get; }
     public PauseMenu Menu => menu;
     public DeviceTilt Tilt { get; } = new();
     public ShakeJolts Shake { get; } = new();
@@ -217,6 +220,7 @@ public sealed partial class DesktopControls
         UpdateHover(f);
 
         if (f.Hint && !Paused && !CardOpen && engine.Ads.Showing == null) NextHint();
+        if (!Paused && !CardOpen && engine.Ads.Showing == null && !f.Pause && !f.Card) Focus.Update(f);
 
         WritePointer(f, input);
         WriteKeys(f, input);
@@ -283,6 +287,15 @@ public sealed partial class DesktopControls
         if (pointerBlocked)
         {
             input.SetPointer(gamePointer, false);
+            return;
+        }
+        if (Focus.ClickAt is Vector2 at && !f.LeftDown)
+        {
+            // A key pressed the focused button: the pointer clicks its centre, and stays there for
+            // the frame its release is read in.
+            gamePointer = at;
+            input.SetPointer(at, false);
+            if (Focus.ClickNow) input.Click();
             return;
         }
         // The window measures from the top-left; the game from the bottom-left.
