@@ -28,10 +28,10 @@ public static class Room01Scene
         porta.cam = cam.Object;
         porta.aperturaPorta = Shell.Source(e, door, Sounds.Aperturaporta);
 
-        // The bobbing arrow over the door, pointing down at it (it bobs between 5 and 6 high, the
-        // door's top is at 4, so its tip stays just above the frame).
+        // The bobbing arrow over the door's handle side, pointing down at it (it bobs between 5 and 6
+        // high, the door's top is at 4, so its tip stays just above the frame).
         var bob = e.CreateObject("FrecciaRimbalzante");
-        bob.Transform.Position = new Vector3(shell.DoorX, 5f, shell.FrontZ - 0.6f);
+        bob.Transform.Position = new Vector3(shell.DoorX - 0.6f, 5f, shell.FrontZ - 0.6f);
         bob.Transform.EulerAngles = new Vector3(0, 0, 270);
         var r = bob.AddComponent<MeshRenderer>();
         r.Mesh = MeshBuilder.Arrow(1.2f, 0.8f, 0.15f);
