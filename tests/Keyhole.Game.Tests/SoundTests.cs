@@ -197,8 +197,10 @@ public class SoundTests
             Assert.NotNull(c);
             Assert.InRange(c.Length, (float)Ambience.Seconds - 0.01f, (float)Ambience.Seconds + 0.01f);
             Assert.All(c.Samples, s => Assert.True(float.IsFinite(s) && s >= -1 && s <= 1));
-            // The loop's end runs into its start without a click.
-            Assert.InRange(MathF.Abs(c.Samples[^1] - c.Samples[0]), 0f, 0.1f);
+            // The loop's end runs into its start without a click: no bigger a step than anywhere inside it.
+            float maxStep = 0;
+            for (int i = 1; i < c.Samples.Length; i++) maxStep = Math.Max(maxStep, MathF.Abs(c.Samples[i] - c.Samples[i - 1]));
+            Assert.InRange(MathF.Abs(c.Samples[^1] - c.Samples[0]), 0f, maxStep);
             Assert.True(seen.Add(string.Join(",", c.Samples.Take(2000).Select(x => MathF.Round(x, 3)))), $"room {room} sounds like another");
         }
 
