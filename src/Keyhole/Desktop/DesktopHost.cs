@@ -25,7 +25,15 @@ namespace Keyhole.Desktop;
 /// <para>
 /// With automation the game advances only when a command says so (exactly as headless, through the
 /// same driver, with the same scriptable advertising network), and the window just shows each state;
-/// "screenshot &lt;file&gt;" saves the window as it is after the commands before it.
+/// "screenshot &lt;file&gt;" saves the window as it is after the commands before it. With
+/// --realtime as well, the game runs as a player's does (real mouse, keys and pad, real frame time)
+/// and the commands run between its frames: they watch it, may add input, and "step"/"frames" wait
+/// while it runs (<see cref="AutomationPump.Realtime"/>).
+/// </para>
+/// <para>
+/// The frame rate follows <see cref="FramePacing"/>: the settings' cap while playing, a few frames a
+/// second while paused and left alone or in the background. The cursor is a hand over whatever a
+/// press acts on. F12 saves one picture into the pictures folder and says where on screen.
 /// </para>
 /// <para>
 /// With a benchmark the window draws frames back to back without vsync, the game advancing 1/60 s a
