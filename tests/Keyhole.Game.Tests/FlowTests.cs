@@ -137,14 +137,19 @@ public class FlowTests
         Assert.Equal(label, p.Get<string>("class=UIText,name=Livello", "Text"));
     }
 
+    /// <summary>A room still to be built (its arrow shows half a second in), not the last level.</summary>
+    private static Keyhole.Game.Kit.RoomEntry Placeholder
+        => Keyhole.Game.Kit.RoomCatalogue.All.First(r => !r.IsBuilt && r.Level < Keyhole.Game.Kit.RoomCatalogue.LastLevel);
+
     [Fact]
     public void Moving_on_stores_progress_that_never_goes_down()
     {
         using var p = new Play();
-        p.Load(10); // room 9 (still a placeholder), level 24
+        var room = Placeholder;
+        p.Load(room.BuildIndex);
         p.LeaveThroughArrow();
-        Assert.Equal(25, p.Stored);
-        Assert.Equal(19, p.StepUntilSceneChanges()); // level 25
+        Assert.Equal(room.Level + 1, p.Stored);
+        Assert.Equal(LevelLoader.BuildIndexOf(room.Level + 1), p.StepUntilSceneChanges());
 
         p.SetPref(10);
         p.Load(2); // room 1, level 1, replayed
@@ -162,7 +167,9 @@ public class FlowTests
         using var p = new Play();
         p.SetPref(40);
         p.Load(20); // room 19, level 40
-        p.LeaveThroughArrow();
+        // The last room shows no exit arrow; the loader's own rule for moving on from it still holds.
+        p.Engine.FindFirst<LevelLoader>()!.LoadNextLevel(true);
+        p.Ok(p.Driver.Frames(1));
         Assert.Equal(41, p.Stored);
         Assert.Contains(p.Driver.EventsOf("pref"), e => (string)e["key"]! == "ultimoLivello" && (int)e["value"]! == 41);
         Assert.Equal(20, p.StepUntilSceneChanges());
@@ -192,13 +199,13 @@ public class FlowTests
     public void The_exit_arrow_works_once()
     {
         using var p = new Play();
-        p.Load(10);
+        p.Load(Placeholder.BuildIndex);
         p.Step(0.7);
         p.Tap("Freccia");
         var second = p.Driver.Tap("Freccia");
         p.StepUntilSceneChanges();
         Assert.Equal(1, p.SoundCount("suoni/passi"));
-        Assert.Single(p.Driver.EventsOf("scene"), e => (int)e["index"]! == LevelLoader.BuildIndexOf(25));
+        Assert.Single(p.Driver.EventsOf("scene"), e => (int)e["index"]! == LevelLoader.BuildIndexOf(Placeholder.Level + 1));
         Assert.True(second["ok"]!.GetValue<bool>());
     }
 
@@ -206,7 +213,7 @@ public class FlowTests
     public void The_arrow_is_invisible_and_unpressable_until_shown_then_pulses()
     {
         using var p = new Play();
-        p.Load(17);
+        p.Load(Placeholder.BuildIndex);
         var early = p.Driver.Tap("Freccia");
         Assert.False(early["ok"]!.GetValue<bool>());
         Assert.Contains("scale 0", early["error"]!.GetValue<string>());
@@ -238,7 +245,7 @@ public class FlowTests
         {
             using var p = new Play(seed);
             p.Ok(p.Driver.Ads(true));
-            p.Load(10);
+            p.Load(Placeholder.BuildIndex);
             p.Step(1);
             int drawsBefore = p.Engine.Random.Draws;
             p.Tap("Freccia");
@@ -248,7 +255,7 @@ public class FlowTests
         Assert.InRange(shown, 3, 15);
 
         using var offline = new Play(3);
-        offline.Load(10);
+        offline.Load(Placeholder.BuildIndex);
         offline.Step(1);
         int before = offline.Engine.Random.Draws;
         offline.Tap("Freccia");
@@ -256,14 +263,14 @@ public class FlowTests
         Assert.DoesNotContain("interstitial shown", offline.AdEvents);
     }
 
-    /// <summary>A game whose last arrow press in room 9 (build index 10) put the interstitial on screen.</summary>
+    /// <summary>A game whose last arrow press in a room still to be built put the interstitial on screen.</summary>
     private static Play ShownInterstitial()
     {
         for (int seed = 1; seed <= 40; seed++)
         {
             var p = new Play(seed);
             p.Ok(p.Driver.Ads(true));
-            p.Load(10);
+            p.Load(Placeholder.BuildIndex);
             p.Step(1);
             p.Tap("Freccia");
             if (p.Engine.Ads.Showing == "interstitial") return p;
@@ -279,7 +286,7 @@ public class FlowTests
     {
         using var p = ShownInterstitial();
         int next = p.StepUntilSceneChanges();
-        Assert.NotEqual(10, next);
+        Assert.NotEqual(Placeholder.BuildIndex, next);
         // The old loader is gone with its scene; its advertisement stays up over the new one.
         p.Step(3);
         Assert.Equal("interstitial", p.Engine.Ads.Showing);

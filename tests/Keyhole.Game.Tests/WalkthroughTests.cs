@@ -100,6 +100,47 @@ public partial class WalkthroughTests
     }
 
     /// <summary>
+    /// The same walkthrough, with the room reached the way a player reaches it: through the previous
+    /// level's arrow (its walkthrough when it is built, its arrow at once when it is a placeholder), in
+    /// a run of the walkthroughs' seed. Each scene draws from its own stream of the run's seed, so the
+    /// room must start as it does when loaded directly, whatever the previous room drew.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(BuiltRooms))]
+    public void The_walkthrough_also_solves_its_room_entered_through_the_previous_levels_arrow(int room)
+    {
+        var entry = RoomCatalogue.Of(room);
+        int index = entry.BuildIndex;
+        int level = entry.Level;
+        if (level == 1) return; // the first level is only ever entered from the home screen
+        int before = LevelLoader.BuildIndexOf(level - 1);
+        var previous = RoomCatalogue.AtBuildIndex(before)!;
+        using var p = new Play(startScene: before);
+        var session = new AutomationSession(p.Driver);
+        if (previous.IsBuilt) RunWithoutLoad(session, PathOf(previous));
+        else p.LeaveThroughArrow();
+        if (p.SceneIndex == before) p.StepUntilSceneChanges();
+        Assert.Equal(index, p.SceneIndex);
+
+        RunWithoutLoad(session, PathOf(entry));
+        if (p.SceneIndex == index) p.StepUntilSceneChanges();
+        Assert.Equal(LevelLoader.BuildIndexOf(Math.Min(level + 1, LevelLoader.livelloFine)), p.SceneIndex);
+        Assert.Equal(level + 1, p.Stored);
+        Assert.Empty(p.Driver.EventsOf("error"));
+    }
+
+    private static void RunWithoutLoad(AutomationSession session, string path)
+    {
+        foreach (var raw in File.ReadAllLines(path))
+        {
+            var line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith('#') || line.StartsWith("load ", StringComparison.Ordinal)) continue;
+            var answer = session.Execute(line)!;
+            Assert.True(answer["ok"]!.GetValue<bool>(), $"{Path.GetFileName(path)}: '{line}' failed: {answer["error"]}");
+        }
+    }
+
+    /// <summary>
     /// Where a pixel of the 1280x720 picture is shown on a screen of another size: the camera keeps the
     /// picture whole and centred (the horizontal view on a narrower screen, the vertical on a wider),
     /// so the picture is scaled by the controls' scale about the centre.

@@ -60,6 +60,8 @@ public sealed class DesktopInputFrame
 /// <item>Shake: Left Shift, or the gamepad's right bumper or X (left face button).</item>
 /// <item>Turn: right-button drag or the right stick.</item>
 /// <item>Fire1: Left Ctrl or gamepad A; Fire2: Left Alt or gamepad B.</item>
+/// <item>The gamepad's shoulder buttons, left to right (LT, LB, RB, RT), are also the keys 1 to 4, so a
+/// chord of them presses those keys together (RB still shakes as well).</item>
 /// <item>Esc or Start: pause menu; F1 or Back/Select: controls card; F12: screenshot; H or Y (top face
 /// button): the room's next hint (H also reaches the game as "h").</item>
 /// <item>Menus: arrows or the D-pad (or a flick of the left stick), Enter or A to choose, Backspace or B to go back.</item>
@@ -203,6 +205,10 @@ public sealed class RaylibInputReader
         f.Shake |= Down(GamepadButton.RightTrigger1) || Down(GamepadButton.RightFaceLeft);
         f.Fire1 |= Down(GamepadButton.RightFaceDown);
         f.Fire2 |= Down(GamepadButton.RightFaceRight);
+        if (Down(GamepadButton.LeftTrigger2)) f.KeysDown.Add("1");
+        if (Down(GamepadButton.LeftTrigger1)) f.KeysDown.Add("2");
+        if (Down(GamepadButton.RightTrigger1)) f.KeysDown.Add("3");
+        if (Down(GamepadButton.RightTrigger2)) f.KeysDown.Add("4");
         f.Pause |= Pressed(GamepadButton.MiddleRight);
         f.Card |= Pressed(GamepadButton.MiddleLeft);
         f.Hint |= Pressed(GamepadButton.RightFaceUp);
