@@ -61,7 +61,10 @@ public sealed partial class DesktopControls
         }
     }
 
-    /// <summary>Top-centre, for the first seconds of a room: the gestures it takes and their keys.</summary>
+    /// <summary>
+    /// Bottom-centre, for the first seconds of a room: the gestures it takes and their keys (low on
+    /// the screen, where rooms keep their floor, not their clues).
+    /// </summary>
     private void DrawPrompt(int width, int height, Font font, float s)
     {
         var lines = GesturePrompt;
@@ -70,7 +73,8 @@ public sealed partial class DesktopControls
         float w = 0;
         foreach (var l in lines) w = Math.Max(w, Raylib.MeasureTextEx(font, l, fs, Spacing(fs)).X);
         w = Math.Min(w + 40 * s, width * 0.9f);
-        var r = new MenuRect((width - w) / 2, 70 * s, w, lines.Count * lineH + 16 * s);
+        float h = lines.Count * lineH + 16 * s;
+        var r = new MenuRect((width - w) / 2, height - 64 * s - h, w, h);
         Box(r, new Color(28, 24, 20, 200), PanelEdge, s);
         for (int i = 0; i < lines.Count; i++)
             Fitted(font, lines[i], new Vector2(width / 2f, r.Y + 10 * s + i * lineH), fs, w - 24 * s, Ink);
