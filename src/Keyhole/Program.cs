@@ -69,7 +69,11 @@ public static class Program
         if (host.TemporaryProfile)
             stderr.WriteLine($"keyhole: no --profile given: playing on a fresh temporary profile (removed at exit); the player's save is untouched");
         try { return RunHeadless(cl, host, stdin, stdout); }
-        finally { host.RemoveTemporaryProfile(); }
+        finally
+        {
+            host.Dispose();
+            host.RemoveTemporaryProfile();
+        }
     }
 
     private static int RunHeadless(CommandLine cl, HeadlessHost host, TextReader stdin, TextWriter stdout)
@@ -80,6 +84,8 @@ public static class Program
             return 0;
         }
 
+        // Nobody takes the events of a plain run: recording them would only pile them up.
+        host.Engine.Events.Recording = false;
         host.Run(cl.Seconds);
         var e2 = host.Engine;
         stdout.WriteLine(JsonValues.Serialize(new JsonObject

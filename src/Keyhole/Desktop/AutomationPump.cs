@@ -9,11 +9,12 @@ namespace Keyhole.Desktop;
 /// loop never waits for input; between frames the loop runs what has arrived, in order, on its own
 /// thread, through the same session and driver as the headless game. "screenshot &lt;file&gt;" is the
 /// window's own command: the pump stops there and hands the file name to the loop, which answers it
-/// after the frame holding every earlier command's effect has been drawn.
+/// after the frame holding every earlier command's effect has been drawn. Lines are read with the
+/// session's length cap: an over-long line is skipped while it is read and answered with an error.
 /// </summary>
 public sealed class AutomationPump
 {
-    private readonly ConcurrentQueue<string?> lines = new();
+    private readonly ConcurrentQueue<(string? line, long dropped)> lines = new();
     private readonly AutomationSession session;
     private readonly TextWriter output;
     private readonly Thread reader;
@@ -22,6 +23,7 @@ public sealed class AutomationPump
     {
         this.session = session;
         this.output = output;
+        session.Driver.KeepHistory = false; // as over the headless streams: answered events are not kept
         reader = new Thread(() => Read(input)) { IsBackground = true, Name = "automation input" };
         reader.Start();
     }
@@ -82,11 +84,12 @@ public sealed class AutomationPump
     {
         try
         {
+            var reader = new LineReader(input);
             string? line;
-            while ((line = input.ReadLine()) != null) lines.Enqueue(line);
+            while ((line = reader.ReadLine(out long dropped)) != null) lines.Enqueue((line, dropped));
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException) { }
-        lines.Enqueue(null);
+        lines.Enqueue((null, 0));
     }
 
     /// <summary>
@@ -95,9 +98,11 @@ public sealed class AutomationPump
     /// </summary>
     public string? RunPending()
     {
-        while (!Ended && !Waiting && lines.TryPeek(out var line))
+        while (!Ended && !Waiting && lines.TryPeek(out var next))
         {
+            var (line, dropped) = next;
             if (line == null) { lines.TryDequeue(out _); Ended = true; return null; }
+            if (dropped > 0) { lines.TryDequeue(out _); Write(AutomationSession.TooLong(dropped)); continue; }
             if (IsScreenshot(line, out var file, out var error))
             {
                 lines.TryDequeue(out _);
@@ -122,7 +127,7 @@ public sealed class AutomationPump
 
     private void Write(JsonObject answer)
     {
-        output.WriteLine(JsonValues.Serialize(answer));
+        output.WriteLine(AutomationSession.Serialize(answer));
         output.Flush();
     }
 
