@@ -14,7 +14,7 @@ public sealed partial class DesktopControls
         ("W A S D / arrows / left stick", "move (Horizontal, Vertical)"),
         ("Hold Left Shift / RB / X", "shake the device"),
         ("Right-button drag / right stick", "turn the device (gyroscope)"),
-        ("Space, letters, digits", "the keys a room asks for"),
+        ("Space, letters, digits", "the keys a level asks for"),
         ("Pad LT LB RB RT", "the keys 1 2 3 4"),
         ("Left Ctrl / A,  Left Alt / B", "Fire1,  Fire2"),
         ("H / gamepad Y (or the ? button)", "a hint: a nudge, a clue, then the answer"),

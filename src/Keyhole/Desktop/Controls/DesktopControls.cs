@@ -123,7 +123,7 @@ public sealed partial class DesktopControls
         if (g.HasFlag(Keyhole.Game.Kit.Gestures.Turn)) lines.Add("Right-button drag / right stick: turn the device");
         if (g.HasFlag(Keyhole.Game.Kit.Gestures.Swipe)) lines.Add("Quick stroke with the left button held: swipe");
         if (g.HasFlag(Keyhole.Game.Kit.Gestures.Hold)) lines.Add("Hold the left button down: hold");
-        if (g.HasFlag(Keyhole.Game.Kit.Gestures.Keys)) lines.Add("The keys the room shows: press them");
+        if (g.HasFlag(Keyhole.Game.Kit.Gestures.Keys)) lines.Add("Space, letters, digits: the keys the level shows");
         return lines;
     }
 
