@@ -347,11 +347,29 @@ public class FlowTests
 
     [Theory]
     [MemberData(nameof(UnbuiltRooms))]
-    public void Rooms_not_built_yet_say_which_room_they_are(int index, int room)
+    public void Rooms_not_built_yet_say_which_level_they_are(int index, int room)
     {
         using var p = new Play(scenes: WithPlaceholder);
         p.Load(index);
-        Assert.Equal("Room " + room, p.Get<string>("class=UIText,name=Cartello", "Text"));
+        Assert.Equal("LEVEL " + Keyhole.Game.Kit.RoomCatalogue.Of(room).Level, p.Get<string>("class=UIText,name=Cartello", "Text"));
         Assert.NotNull(p.Engine.FindFirst<LevelLoader>());
+    }
+
+    /// <summary>The player is told of levels: no label on the menus or in a room numbers a "room".</summary>
+    [Fact]
+    public void Screens_number_levels_never_rooms()
+    {
+        using var p = new Play();
+        var scenes = new List<int> { Keyhole.Game.BuildList.HomeIndex, Keyhole.Game.BuildList.SelectionIndex };
+        scenes.AddRange(Keyhole.Game.Kit.RoomCatalogue.All.Select(r => r.BuildIndex));
+        var offending = new List<string>();
+        foreach (var index in scenes)
+        {
+            p.Load(index);
+            foreach (var label in p.Engine.FindAll<UIText>())
+                if (System.Text.RegularExpressions.Regex.IsMatch(label.Text, @"\broom\s*\d|choose a room", System.Text.RegularExpressions.RegexOptions.IgnoreCase))
+                    offending.Add($"scene {index}: {label.Text}");
+        }
+        Assert.Empty(offending);
     }
 }

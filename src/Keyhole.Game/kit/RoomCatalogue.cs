@@ -27,7 +27,7 @@ public sealed record RoomHints(string Nudge, string Clue, string Answer)
 
     /// <summary>What a room that is not built yet says.</summary>
     public static readonly RoomHints Placeholder = new(
-        "This room is still being built.", "The arrow on the floor leads on.", "Touch the green arrow.");
+        "This level is still being built.", "The arrow on the floor leads on.", "Touch the green arrow.");
 }
 
 /// <summary>

@@ -126,6 +126,12 @@ public sealed class GameDriver
         a["frames"] = n;
     });
 
+    /// <summary>
+    /// The answer of a wait that a host ran itself (a window running in real time): the frames it
+    /// ran and the events they raised, as "frames" answers.
+    /// </summary>
+    public JsonObject Waited(long frames) => Command(true, a => a["frames"] = frames);
+
     /// <summary>Every object the selector matches, inactive ones included.</summary>
     public JsonObject Find(string selector) => Command(false, a =>
     {

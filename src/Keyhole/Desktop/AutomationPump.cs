@@ -28,6 +28,55 @@ public sealed class AutomationPump
         reader.Start();
     }
 
+    /// <summary>
+    /// In real time the host runs the game and calls <see cref="FrameRan"/> after each frame; "step S"
+    /// and "frames N" then wait S real seconds or N frames while it runs (the commands after them
+    /// wait too), and answer with the frames run and the events raised.
+    /// </summary>
+    public bool Realtime { get; init; }
+
+    private GameDriver? driver;
+    private double waitSeconds = -1;
+    private long waitFrames = -1, waitedFrames;
+
+    /// <summary>The driver whose events a real-time wait answers with.</summary>
+    public AutomationPump WithDriver(GameDriver d) { driver = d; return this; }
+
+    /// <summary>True while a real-time "step" or "frames" is waiting.</summary>
+    public bool Waiting => waitSeconds >= 0 || waitFrames >= 0;
+
+    /// <summary>The host ran one frame of <paramref name="dt"/> real seconds.</summary>
+    public void FrameRan(double dt)
+    {
+        if (!Waiting) return;
+        waitedFrames++;
+        if (waitSeconds >= 0) waitSeconds -= dt;
+        if (waitFrames >= 0) waitFrames--;
+        if (waitSeconds > 1e-9 || waitFrames > 0) return;
+        waitSeconds = -1;
+        waitFrames = -1;
+        if (driver != null) Write(driver.Waited(waitedFrames));
+    }
+
+    /// <summary>"step S" or "frames N" taken as a real-time wait; false for any other line.</summary>
+    private bool StartWait(string line)
+    {
+        var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 2) return false;
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        if (parts[0] == "step" && double.TryParse(parts[1], System.Globalization.NumberStyles.Float, culture, out var s) && double.IsFinite(s) && s >= 0 && s <= 3600)
+        {
+            waitSeconds = s; waitedFrames = 0;
+        }
+        else if (parts[0] == "frames" && long.TryParse(parts[1], System.Globalization.NumberStyles.Integer, culture, out var n) && n >= 0 && n <= GameDriver.MaxFrames)
+        {
+            waitFrames = n; waitedFrames = 0;
+        }
+        else return false;
+        if (waitSeconds == 0 || waitFrames == 0) { waitSeconds = waitFrames = -1; if (driver != null) Write(driver.Waited(0)); }
+        return true;
+    }
+
     /// <summary>True once "quit" was answered or the input ended.</summary>
     public bool Ended { get; private set; }
 
@@ -49,7 +98,7 @@ public sealed class AutomationPump
     /// </summary>
     public string? RunPending()
     {
-        while (!Ended && lines.TryPeek(out var next))
+        while (!Ended && !Waiting && lines.TryPeek(out var next))
         {
             var (line, dropped) = next;
             if (line == null) { lines.TryDequeue(out _); Ended = true; return null; }
@@ -61,6 +110,7 @@ public sealed class AutomationPump
                 return file;
             }
             lines.TryDequeue(out _);
+            if (Realtime && driver != null && StartWait(line.Trim())) continue;
             var answer = session.Execute(line);
             if (answer != null) Write(answer);
             if (session.Ended) Ended = true;
