@@ -34,9 +34,13 @@ public static class Program
         }
         if (cl.ListScenes)
         {
-            // For scripts (the window bench): "<build index> <scene name>" for each built scene.
+            // For scripts (the window bench, the contact sheet): "<build index> <scene name>" for each
+            // built scene, and the level it is played as for a room.
             foreach (int index in Keyhole.Game.BuildList.BuiltIndexes)
-                stdout.WriteLine($"{index} {Keyhole.Game.BuildList.Scenes[index].Name}");
+            {
+                var room = Keyhole.Game.Kit.RoomCatalogue.AtBuildIndex(index);
+                stdout.WriteLine(room == null ? $"{index} {Keyhole.Game.BuildList.Scenes[index].Name}" : $"{index} {room.SceneName} {room.Level}");
+            }
             stdout.Flush();
             return 0;
         }
