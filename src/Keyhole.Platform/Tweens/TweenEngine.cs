@@ -71,7 +71,8 @@ public sealed class TweenEngine
             {
                 var t = tweens[i];
                 if (t.parent != null || !t.IsActive) { dirty = true; continue; }
-                t.SeekTo(t.started ? t.elapsed + dt : dt);
+                double time = t.started ? t.elapsed + dt : dt;
+                if (!t.TryAdvance(time)) t.SeekTo(time);
                 if (!t.IsActive) dirty = true;
             }
         }
