@@ -30,7 +30,9 @@ public static class Program
         }
         if (args.Contains("--tweens"))
         {
-            TweenBench.Print(Console.Out);
+            // --tweens ["kind"]: every kind, or the one named.
+            int at = Array.IndexOf(args, "--tweens");
+            TweenBench.Print(Console.Out, at + 1 < args.Length && !args[at + 1].StartsWith("--", StringComparison.Ordinal) ? args[at + 1] : null);
             return 0;
         }
         if (args.Contains("--memory"))

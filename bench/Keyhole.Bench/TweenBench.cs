@@ -10,7 +10,8 @@ namespace Keyhole.Bench;
 /// on its own object, long enough never to finish), advanced frame by frame by the engine's tween pass;
 /// beside it a plain loop over arrays that eases and writes the very same values to the same objects.
 /// Figures: updates per millisecond of each, their ratio, bytes allocated per start and per frame.
-/// Each speed is the best of a few timed runs, since a busy machine only ever makes a run slower.
+/// The two are timed in turn, run for run, and each speed is the best of its runs, since a busy machine
+/// only ever makes a run slower.
 /// </summary>
 public static class TweenBench
 {
@@ -34,7 +35,18 @@ public static class TweenBench
     private static Vector3 Target(int i) => new(i % 7 + 1, i % 5 - 2, i % 3 + 0.5f);
     private static Vector4 Colour(int i) => new((i % 7) / 7f, (i % 5) / 5f, (i % 3) / 3f, 0.5f);
 
-    private static double Ease(double time) { double u = time / Duration; return u * (2 - u); }
+    /// <summary>The bare loop's clocks: each value keeps its own time, as each tween does, and is eased as a tween eases.</summary>
+    private sealed class Clock(int count)
+    {
+        private readonly double[] elapsed = new double[count];
+        private readonly double[] duration = Enumerable.Repeat((double)Duration, count).ToArray();
+
+        public double Next(int i, double dt)
+        {
+            double u = (elapsed[i] += dt) / duration[i];
+            return u * (2 - u);
+        }
+    }
     private static float LerpF(float a, float b, double pos) => (float)(a + ((double)b - a) * pos);
     private static Vector3 Lerp(Vector3 a, Vector3 b, double p) => new(LerpF(a.X, b.X, p), LerpF(a.Y, b.Y, p), LerpF(a.Z, b.Z, p));
     private static Vector4 Lerp(Vector4 a, Vector4 b, double p) => new(LerpF(a.X, b.X, p), LerpF(a.Y, b.Y, p), LerpF(a.Z, b.Z, p), LerpF(a.W, b.W, p));
@@ -45,45 +57,46 @@ public static class TweenBench
         {
             var from = objs.Select(o => o.Transform.Position).ToArray();
             var to = Enumerable.Range(0, objs.Length).Select(Target).ToArray();
-            return t => { double p = Ease(t); for (int i = 0; i < objs.Length; i++) objs[i].Transform.Position = Lerp(from[i], to[i], p); };
+            var clock = new Clock(objs.Length); return dt => { for (int i = 0; i < objs.Length; i++) { double p = clock.Next(i, dt); objs[i].Transform.Position = Lerp(from[i], to[i], p); } };
         }),
         new("local position", (o, i) => o.Transform.TweenLocalPosition(Target(i), Duration), objs =>
         {
             var from = objs.Select(o => o.Transform.LocalPosition).ToArray();
             var to = Enumerable.Range(0, objs.Length).Select(Target).ToArray();
-            return t => { double p = Ease(t); for (int i = 0; i < objs.Length; i++) objs[i].Transform.LocalPosition = Lerp(from[i], to[i], p); };
+            var clock = new Clock(objs.Length); return dt => { for (int i = 0; i < objs.Length; i++) { double p = clock.Next(i, dt); objs[i].Transform.LocalPosition = Lerp(from[i], to[i], p); } };
         }),
         new("position x", (o, i) => o.Transform.TweenPositionX(Target(i).X, Duration), objs =>
         {
             var from = objs.Select(o => o.Transform.Position.X).ToArray();
             var to = Enumerable.Range(0, objs.Length).Select(i => Target(i).X).ToArray();
-            return t =>
+            var clock = new Clock(objs.Length);
+            return dt =>
             {
-                double p = Ease(t);
-                for (int i = 0; i < objs.Length; i++) { var tr = objs[i].Transform; var v = tr.Position; v.X = LerpF(from[i], to[i], p); tr.Position = v; }
+                for (int i = 0; i < objs.Length; i++) { double p = clock.Next(i, dt); var tr = objs[i].Transform; var v = tr.Position; v.X = LerpF(from[i], to[i], p); tr.Position = v; }
             };
         }),
         new("scale", (o, i) => o.Transform.TweenScale(Target(i), Duration), objs =>
         {
             var from = objs.Select(o => o.Transform.LocalScale).ToArray();
             var to = Enumerable.Range(0, objs.Length).Select(Target).ToArray();
-            return t => { double p = Ease(t); for (int i = 0; i < objs.Length; i++) objs[i].Transform.LocalScale = Lerp(from[i], to[i], p); };
+            var clock = new Clock(objs.Length); return dt => { for (int i = 0; i < objs.Length; i++) { double p = clock.Next(i, dt); objs[i].Transform.LocalScale = Lerp(from[i], to[i], p); } };
         }),
         new("rotation", (o, i) => o.Transform.TweenRotation(Target(i) * 20, Duration), objs =>
         {
             var from = objs.Select(o => o.Transform.Rotation).ToArray();
             var to = Enumerable.Range(0, objs.Length).Select(i => Rotation.Euler(Target(i) * 20)).ToArray();
-            return t => { double p = Ease(t); for (int i = 0; i < objs.Length; i++) objs[i].Transform.Rotation = Rotation.Slerp(from[i], to[i], p); };
+            var clock = new Clock(objs.Length); return dt => { for (int i = 0; i < objs.Length; i++) { double p = clock.Next(i, dt); objs[i].Transform.Rotation = Rotation.Slerp(from[i], to[i], p); } };
         }),
         new("euler", (o, i) => o.Transform.TweenEuler(Target(i) * 100, Duration), objs =>
         {
             var from = objs.Select(o => o.Transform.Rotation.ToEulerDouble()).ToArray();
             var to = Enumerable.Range(0, objs.Length).Select(i => Target(i) * 100).ToArray();
-            return t =>
+            var clock = new Clock(objs.Length);
+            return dt =>
             {
-                double p = Ease(t);
                 for (int i = 0; i < objs.Length; i++)
                 {
+                    double p = clock.Next(i, dt);
                     var (fx, fy, fz) = from[i];
                     objs[i].Transform.Rotation = Rotation.Euler(fx + (to[i].X - fx) * p, fy + (to[i].Y - fy) * p, fz + (to[i].Z - fz) * p);
                 }
@@ -93,11 +106,12 @@ public static class TweenBench
         {
             var by = Enumerable.Range(0, objs.Length).Select(i => Target(i) * 90).ToArray();
             var added = new Vector3[objs.Length];
-            return t =>
+            var clock = new Clock(objs.Length);
+            return dt =>
             {
-                double p = Ease(t);
                 for (int i = 0; i < objs.Length; i++)
                 {
+                    double p = clock.Next(i, dt);
                     double nx = by[i].X * p, ny = by[i].Y * p, nz = by[i].Z * p;
                     var a = added[i];
                     added[i] = new Vector3((float)nx, (float)ny, (float)nz);
@@ -111,28 +125,28 @@ public static class TweenBench
             var rs = objs.Select(o => o.GetComponent<MeshRenderer>()!).ToArray();
             var from = rs.Select(r => r.Material.Color).ToArray();
             var to = Enumerable.Range(0, objs.Length).Select(Colour).ToArray();
-            return t => { double p = Ease(t); for (int i = 0; i < rs.Length; i++) rs[i].Material.Color = Lerp(from[i], to[i], p); };
+            var clock = new Clock(rs.Length); return dt => { for (int i = 0; i < rs.Length; i++) { double p = clock.Next(i, dt); rs[i].Material.Color = Lerp(from[i], to[i], p); } };
         }),
         new("alpha", (o, i) => o.GetComponent<MeshRenderer>()!.TweenAlpha(Colour(i).X, Duration), objs =>
         {
             var rs = objs.Select(o => o.GetComponent<MeshRenderer>()!).ToArray();
             var from = rs.Select(r => r.Material.Alpha).ToArray();
             var to = Enumerable.Range(0, objs.Length).Select(i => Colour(i).X).ToArray();
-            return t => { double p = Ease(t); for (int i = 0; i < rs.Length; i++) rs[i].Material.Alpha = LerpF(from[i], to[i], p); };
+            var clock = new Clock(rs.Length); return dt => { for (int i = 0; i < rs.Length; i++) { double p = clock.Next(i, dt); rs[i].Material.Alpha = LerpF(from[i], to[i], p); } };
         }),
         new("material float", (o, i) => o.GetComponent<MeshRenderer>()!.TweenFloat("trasparenza", Colour(i).X, Duration), objs =>
         {
             var rs = objs.Select(o => o.GetComponent<MeshRenderer>()!).ToArray();
             var from = rs.Select(r => r.Material.GetFloat("trasparenza")).ToArray();
             var to = Enumerable.Range(0, objs.Length).Select(i => Colour(i).X).ToArray();
-            return t => { double p = Ease(t); for (int i = 0; i < rs.Length; i++) rs[i].Material.SetFloat("trasparenza", LerpF(from[i], to[i], p)); };
+            var clock = new Clock(rs.Length); return dt => { for (int i = 0; i < rs.Length; i++) { double p = clock.Next(i, dt); rs[i].Material.SetFloat("trasparenza", LerpF(from[i], to[i], p)); } };
         }),
         new("light colour", (o, i) => o.GetComponent<Light>()!.TweenColor(Colour(i), Duration), objs =>
         {
             var ls = objs.Select(o => o.GetComponent<Light>()!).ToArray();
             var from = ls.Select(l => l.Color).ToArray();
             var to = Enumerable.Range(0, objs.Length).Select(Colour).ToArray();
-            return t => { double p = Ease(t); for (int i = 0; i < ls.Length; i++) ls[i].Color = Lerp(from[i], to[i], p); };
+            var clock = new Clock(ls.Length); return dt => { for (int i = 0; i < ls.Length; i++) { double p = clock.Next(i, dt); ls[i].Color = Lerp(from[i], to[i], p); } };
         }),
     };
 
@@ -156,10 +170,10 @@ public static class TweenBench
         return engine;
     }
 
-    public static IReadOnlyList<Figure> Measure(int frames = 300, int runs = 3)
+    public static IReadOnlyList<Figure> Measure(int frames = 200, int runs = 7, string? only = null)
     {
         var list = new List<Figure>();
-        foreach (var k in Kinds) list.Add(Measure(k, frames, runs));
+        foreach (var k in Kinds.Where(k => only == null || k.Name == only)) list.Add(Measure(k, frames, runs));
         return list;
     }
 
@@ -173,10 +187,17 @@ public static class TweenBench
         long a1 = GC.GetAllocatedBytesForCurrentThread();
         double perStart = (a1 - a0) / (double)objs.Length;
         var tweens = e.Tweens;
+
+        // The bare loop: a fresh scene, the same starts captured, the same values written.
+        var e2 = MakeScene();
+        var objs2 = e2.Objects.Where(o => o.Name.StartsWith('o')).ToArray();
+        var bare = kind.Bare(objs2);
+
         // Warm-up: the first update captures every start; then long enough for the JIT.
-        for (int i = 0; i < 200; i++) tweens.Update(Dt);
-        double tweenBest = 0;
-        long bytes = 0;
+        for (int i = 0; i < 200; i++) { tweens.Update(Dt); bare(Dt); }
+        // Then the two in turn, so each pair meets the machine in the same moment.
+        double tweenBest = 0, bareBest = 0;
+        long bytes = 0, bareBytes = 0;
         for (int r = 0; r < runs; r++)
         {
             long b0 = GC.GetAllocatedBytesForCurrentThread();
@@ -185,33 +206,23 @@ public static class TweenBench
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             bytes = Math.Max(bytes, GC.GetAllocatedBytesForCurrentThread() - b0);
             tweenBest = Math.Max(tweenBest, objs.Length * (double)frames / ms);
-        }
-        if (tweens.ActiveCount != objs.Length) throw new InvalidOperationException($"{kind.Name}: {tweens.ActiveCount} tweens running, not {objs.Length}");
 
-        // The bare loop: a fresh scene, the same starts captured, the same values written.
-        var e2 = MakeScene();
-        var objs2 = e2.Objects.Where(o => o.Name.StartsWith('o')).ToArray();
-        var bare = kind.Bare(objs2);
-        double time = 0;
-        for (int i = 0; i < 200; i++) bare(time += Dt);
-        double bareBest = 0;
-        long bareBytes = 0;
-        for (int r = 0; r < runs; r++)
-        {
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            for (int f = 0; f < frames; f++) bare(time += Dt);
-            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            b0 = GC.GetAllocatedBytesForCurrentThread();
+            t0 = Stopwatch.GetTimestamp();
+            for (int f = 0; f < frames; f++) bare(Dt);
+            ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             bareBytes = Math.Max(bareBytes, GC.GetAllocatedBytesForCurrentThread() - b0);
             bareBest = Math.Max(bareBest, objs2.Length * (double)frames / ms);
         }
+        if (tweens.ActiveCount != objs.Length) throw new InvalidOperationException($"{kind.Name}: {tweens.ActiveCount} tweens running, not {objs.Length}");
         return new Figure(kind.Name, tweenBest, bareBest, perStart, bytes / (double)frames, bareBytes / (double)frames);
     }
 
-    public static void Print(TextWriter output, int frames = 300, int runs = 3)
+    /// <summary>The table; <paramref name="only"/> names one kind to measure alone.</summary>
+    public static void Print(TextWriter output, string? only = null, int frames = 200, int runs = 7)
     {
         output.WriteLine($"{Count:N0} running tweens of each kind; best of {runs} runs of {frames} frames; upd = one tween advanced one frame.");
         output.WriteLine(Header);
-        foreach (var f in Measure(frames, runs)) output.WriteLine(f);
+        foreach (var f in Measure(frames, runs, only)) output.WriteLine(f);
     }
 }

@@ -44,8 +44,13 @@ internal sealed class VectorTween : ValueTween
 
     protected override void Apply(long play, double pos)
     {
-        if (axis < 0) { Write(Lerp(from, to, pos)); return; }
-        // One axis: the other two stay whatever they are now, so other tweens may drive them.
+        if (axis < 0) Write(Lerp(from, to, pos));
+        else ApplyAxis(pos);
+    }
+
+    /// <summary>One axis: the other two stay whatever they are now, so other tweens may drive them.</summary>
+    private void ApplyAxis(double pos)
+    {
         var v = Read();
         switch (axis)
         {

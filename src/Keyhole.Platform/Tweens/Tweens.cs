@@ -48,6 +48,9 @@ public abstract class Tween
     // (less Epsilon; infinite for a forever loop): seeks before it take the short way. Negative
     // whenever the long way is needed (not started, killed, loops changed, replay, at the end).
     private double runEnd = -1;
+    // The engine's count of destroyed objects when this tween last saw its object alive: while it is
+    // unchanged the object cannot have been destroyed, and the short way need not look at it.
+    private int seenDestroyed;
     private ValueTween? asValue;
     private Ease ease;
     private int loops = 1;
@@ -139,7 +142,12 @@ public abstract class Tween
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal bool TryAdvance(double time)
     {
-        if (!(time > 0 && time < runEnd) || target!.IsDestroyed) return false;
+        if (!(time > 0 && time < runEnd)) return false;
+        if (seenDestroyed != owner.destroyedCount)
+        {
+            if (target!.IsDestroyed) return false;
+            seenDestroyed = owner.destroyedCount;
+        }
         elapsed = time;
         asValue!.Advance(time);
         return true;
@@ -183,7 +191,11 @@ public abstract class Tween
         if (asValue != null)
         {
             asValue.Advance(time);
-            if (!IsKilled && !done && started) runEnd = TotalDuration - Epsilon;
+            if (!IsKilled && !done && started && !target!.IsDestroyed)
+            {
+                runEnd = TotalDuration - Epsilon;
+                seenDestroyed = owner.destroyedCount;
+            }
             return;
         }
         var (k, s) = PlayAt(time, d);
