@@ -12,15 +12,39 @@ public static class Cold
 {
     public sealed record Figure(double LoadMs, double Speed);
 
-    /// <summary>Measured in this process, which must not have run a frame yet.</summary>
-    public static Figure FirstMinute(int scene)
+    /// <summary>
+    /// Measured in this process, which must not have run a frame yet. <paramref name="showChunks"/>
+    /// writes where the minute went to stderr: the first 20 frames one by one, then each five game seconds.
+    /// </summary>
+    public static Figure FirstMinute(int scene, bool showChunks = false)
     {
         var sw = Stopwatch.StartNew();
         var e = Program.MakeEngine(scene);
         double load = sw.Elapsed.TotalMilliseconds;
         sw.Restart();
-        for (int i = 0; i < 3600; i++) e.Frame(1f / 60f);
+        if (showChunks)
+        {
+            // And the first frames one by one.
+            var first = new double[20];
+            for (int i = 0; i < first.Length; i++)
+            {
+                long f0 = Stopwatch.GetTimestamp();
+                e.Frame(1f / 60f);
+                first[i] = Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
+            }
+            Console.Error.WriteLine("first frames: " + string.Join(" ", first.Select(c => c.ToString("0.00", CultureInfo.InvariantCulture))));
+        }
+        var chunks = new double[12];
+        for (int c = 0; c < chunks.Length; c++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            // The first frames, timed one by one above, belong to the first chunk.
+            for (int i = c == 0 && showChunks ? 20 : 0; i < 300; i++) e.Frame(1f / 60f);
+            chunks[c] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
         sw.Stop();
+        // --chunks: where the minute went, five game seconds at a time (wall ms each), on stderr.
+        if (showChunks) Console.Error.WriteLine(string.Join(" ", chunks.Select(c => c.ToString("0.0", CultureInfo.InvariantCulture))));
         return new Figure(load, 60 / sw.Elapsed.TotalSeconds);
     }
 

@@ -9,8 +9,13 @@ namespace Keyhole.Bench;
 
 /// <summary>
 /// Whole-game figures (default): game seconds simulated per wall second in every built scene of the
-/// catalogue, and bytes allocated per frame once nothing new is starting. `--bdn` runs the BenchmarkDotNet suite instead (frames and one physics step); `--rooms` the
-/// simulation speed of the physics rooms.
+/// catalogue, once warm and over the first minute of game in a fresh process (goal 1000x, 300x where
+/// rigid bodies run), and bytes allocated per frame once nothing new is starting. Run it published
+/// (bench/headless.sh) for the figures of the game as it ships: compiled ahead of time.
+/// Other modes: `--tweens` the tween engine against a bare loop; `--memory` the resident size over
+/// 1,000 scene loads; `--rooms` the physics rooms in detail; `--cold-one N` one fresh process's first
+/// minute of scene N (`--chunks` shows where it went); `--bdn` the BenchmarkDotNet suite (frames and
+/// one physics step).
 /// </summary>
 public static class Program
 {
@@ -41,7 +46,16 @@ public static class Program
         {
             // One fresh process, one scene: the speed of its first minute of game.
             int scene = Arg(args, "--cold-one", 2);
-            var c = Cold.FirstMinute(scene);
+            // --presynth: every synthesised sound made before the scene loads, to see the minute
+            // without the first frame's synthesis of the sounds it plays (made once per process).
+            if (args.Contains("--presynth"))
+            {
+                var t = Stopwatch.StartNew();
+                var pe = MakeEngine(0);
+                foreach (var path in SoundSynth.Paths) pe.Resources.LoadClip(path);
+                Console.Error.WriteLine($"synthesised {SoundSynth.Paths.Count} in {t.Elapsed.TotalMilliseconds:0} ms");
+            }
+            var c = Cold.FirstMinute(scene, args.Contains("--chunks"));
             // --again: the same again in this now warm process (what the first minute costs once the code is optimised).
             if (args.Contains("--again")) { for (int i = 0; i < 5; i++) Cold.FirstMinute(scene); c = Cold.FirstMinute(scene); }
             Console.WriteLine(FormattableString.Invariant($"{scene} {c.LoadMs:0.0} {c.Speed:0} {System.Runtime.JitInfo.GetCompiledMethodCount()} {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0}"));
@@ -96,11 +110,11 @@ public static class Program
         for (int i = 0; i < 20000; i++) e.Frame(1f / 60f);
         int frames = (int)(gameSeconds * 60);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        long t0 = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++) e.Frame(1f / 60f);
-        sw.Stop();
+        var wall = Stopwatch.GetElapsedTime(t0);
         long after = GC.GetAllocatedBytesForCurrentThread();
-        return (gameSeconds / sw.Elapsed.TotalSeconds, (after - before) / (double)frames, physics);
+        return (gameSeconds / wall.TotalSeconds, (after - before) / (double)frames, physics);
     }
 }
 
