@@ -19,19 +19,21 @@ public static class MemoryCheck
     {
         var scenes = BuildList.BuiltIndexes.ToArray();
         var e = Program.MakeEngine(scenes[0]);
-        var readings = new List<(int loads, long rss, long heap)>();
+        var readings = new List<(int loads, long rss, long heap, long jitted)>();
         var sw = Stopwatch.StartNew();
         for (int n = 1; n <= loads; n++)
         {
             e.LoadSceneNow(scenes[n % scenes.Length]);
             for (int f = 0; f < 60; f++) e.Frame(1f / 60f);
-            if (n == 100 || n == loads || n % 250 == 0) readings.Add((n, Resident(), Heap()));
+            if (n == 100 || n == loads || n % 250 == 0) readings.Add((n, Resident(), Heap(), System.Runtime.JitInfo.GetCompiledMethodCount()));
         }
         sw.Stop();
         output.WriteLine($"{loads} loads over the {scenes.Length} built scenes, a second of game each, in {sw.Elapsed.TotalSeconds:0.0} s");
-        output.WriteLine("loads   resident MB   managed heap MB");
+        // Methods compiled by the JIT so far: the runtime optimising hot code as it goes adds to the
+        // resident size too, without the game holding anything more.
+        output.WriteLine("loads   resident MB   managed heap MB   methods jitted");
         foreach (var r in readings)
-            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,5} {1,13:0.0} {2,17:0.0}", r.loads, r.rss / 1048576.0, r.heap / 1048576.0));
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,5} {1,13:0.0} {2,17:0.0} {3,16}", r.loads, r.rss / 1048576.0, r.heap / 1048576.0, r.jitted));
         var first = readings.First(r => r.loads == 100);
         var last = readings[^1];
         double growth = last.rss / (double)first.rss - 1;
