@@ -14,8 +14,8 @@ namespace Keyhole.Bench;
 /// (bench/headless.sh) for the figures of the game as it ships: compiled ahead of time.
 /// Other modes: `--tweens` the tween engine against a bare loop; `--memory` the resident size over
 /// 1,000 scene loads; `--rooms` the physics rooms in detail; `--cold-one N` one fresh process's first
-/// minute of scene N (`--chunks` shows where it went); `--bdn` the BenchmarkDotNet suite (frames and
-/// one physics step).
+/// minute of scene N (`--chunks` shows where it went); `--driver-memory [--loads N]` the memory of a long automation
+/// session; `--bdn` the BenchmarkDotNet suite (frames and one physics step).
 /// </summary>
 public static class Program
 {
@@ -32,6 +32,12 @@ public static class Program
             // Simulation speed of the rooms that run rigid bodies.
             PhysicsRooms.Print(Console.Out);
             return 0;
+        }
+        if (args.Contains("--driver-memory"))
+        {
+            int loads = 20_000;
+            for (int i = 0; i < args.Length - 1; i++) if (args[i] == "--loads") loads = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+            return DriverMemory.Run(Console.Out, loads);
         }
         if (args.Contains("--tweens"))
         {
