@@ -37,6 +37,66 @@ public sealed class RealtimeTests
         run.Ok("quit");
     }
 
+    [WindowFact(Needs = "xdotool")]
+    public void The_first_three_levels_are_played_through_with_the_real_mouse()
+    {
+        using var run = new WindowRun(x, "--level", "1", "--automation", "--realtime");
+        run.Ok("step 0.5");
+        string window = XDoTool("search", "--name", "^Keyhole$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        (string x, string y) At(string selector)
+        {
+            var screen = run.Ok("find " + selector)["objects"]![0]!["screen"]!;
+            return (Whole((double)screen["x"]!), Whole(720 - (double)screen["y"]!));
+        }
+        void Click(string selector)
+        {
+            var (cx, cy) = At(selector);
+            XDoTool("mousemove", "--window", window, cx, cy);
+            Thread.Sleep(80);
+            XDoTool("click", "1");
+            Thread.Sleep(150);
+        }
+
+        // Level 1: the door opens at a click once the camera is in; then the exit arrow.
+        run.Ok("step 5");
+        Click("s1_porta");
+        run.Ok("step 1");
+        Click("Freccia");
+        run.Ok("step 1.6");
+        Assert.Equal(3, (int)run.Ok("scene")["index"]!);
+
+        // Level 2: drag the left barrel aside by hand, click the sparkle behind it, then the arrow.
+        run.Ok("step 5.4");
+        var (bx, by) = At("name=barile1");
+        XDoTool("mousemove", "--window", window, bx, by);
+        XDoTool("mousedown", "1");
+        for (int i = 1; i <= 8; i++)
+        {
+            XDoTool("mousemove", "--window", window, Whole(int.Parse(bx, CultureInfo.InvariantCulture) + 260 * i / 8.0), by);
+            Thread.Sleep(40);
+        }
+        XDoTool("mouseup", "1");
+        Thread.Sleep(150);
+        Click("S2_particle");
+        run.Ok("step 2.4");
+        Click("Freccia");
+        run.Ok("step 1.6");
+        Assert.Equal(8, (int)run.Ok("scene")["index"]!);
+
+        // Level 3: hold the skull down until it has turned right round, let go, then the arrow.
+        run.Ok("step 5.4");
+        var (kx, ky) = At("s7_teschio");
+        XDoTool("mousemove", "--window", window, kx, ky);
+        XDoTool("mousedown", "1");
+        run.Ok("step 5.3");
+        XDoTool("mouseup", "1");
+        run.Ok("step 5.4");
+        Click("Freccia");
+        run.Ok("step 1.6");
+        Assert.Equal(4, (int)run.Ok("prefs")["prefs"]!["ultimoLivello"]!);
+        run.Ok("quit");
+    }
+
     private static string Whole(double v) => ((int)Math.Round(v)).ToString(CultureInfo.InvariantCulture);
 
     private string XDoTool(params string[] args)
