@@ -819,18 +819,20 @@ public sealed class Renderer : IDisposable
         foreach (var ps in systems)
         {
             if (!ps.Enabled || ps.ParticleCount == 0) continue;
-            var color = ps.Color;
             foreach (ref readonly var p in ps.Particles)
             {
                 float life = p.Life > 0 ? Math.Clamp(p.Age / p.Life, 0f, 1f) : 1f;
-                // Quick to appear, slow to fade.
-                float fade = (1f - life) * (1f - life) * Math.Min(1f, life * 10f + 0.2f);
+                var (color, size) = ps.LookAt(p, life);
+                // Quick to appear, slow to fade; a system that changes colour fades through its end colour's alpha.
+                float fade = ps.EndColor != null
+                    ? (1f - life * life) * Math.Min(1f, life * 8f + 0.3f)
+                    : (1f - life) * (1f - life) * Math.Min(1f, life * 10f + 0.2f);
                 float fogged = MathF.Exp(-density * Vector3.Distance(p.Position, eye));
                 float a = Math.Clamp(color.W * fade * fogged, 0f, 1f);
                 if (a <= 0.004f) continue;
-                float half = Math.Max(0.005f, p.Size) * 1.6f;
+                float half = Math.Max(0.005f, size) * 1.6f;
                 var r = right * half;
-                var u = up * half;
+                var u = up * (half * ps.Stretch);
                 Rlgl.CheckRenderBatchLimit(4);
                 Rlgl.Begin(DrawMode.Quads);
                 Rlgl.Color4ub(ToByte(color.X), ToByte(color.Y), ToByte(color.Z), ToByte(a));
