@@ -29,12 +29,12 @@ public static class Fires
         var p = o.AddComponent<ParticleSystem>();
         // Enough tongues for the width: a fireplace keeps the density of a torch.
         float widthShare = Math.Max(1f, across / (size * 0.35f));
-        p.Rate = 70f * widthShare;
+        p.Rate = 30f * widthShare;
         p.Lifetime = 0.5f;
         p.Speed = 0.6f * size;
         p.Spread = 0.25f;
         p.Radius = across * 0.5f;
-        p.StartSize = 0.42f * size;
+        p.StartSize = 0.3f * size;
         p.EndSize = 0.35f;
         p.Gravity = new Vector3(0, 6.5f * size, 0);
         p.Color = Root;
@@ -43,7 +43,7 @@ public static class Fires
         p.MaxParticles = (int)Math.Ceiling(p.Rate * p.Lifetime * 1.2f) + 4;
 
         var sparks = o.CreateChild("Scintille", new Vector3(0, size * 0.35f, 0)).AddComponent<ParticleSystem>();
-        sparks.Rate = 5f * widthShare;
+        sparks.Rate = 4f * widthShare;
         sparks.Lifetime = 0.9f;
         sparks.Speed = 0.25f * size + 0.1f;
         sparks.Radius = across * 0.4f;

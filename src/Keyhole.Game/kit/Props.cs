@@ -96,6 +96,9 @@ public static class Props
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = MeshBuilder.Arrow(1.6f, 1.1f, 0.12f);
         r.Material = Palette.Glow(Palette.ArrowGreen, 0.8f);
+        // Readable from any distance: it leans up towards the camera and never shrinks below a tenth of the screen.
+        r.FacesCamera = true;
+        r.MinScreenSize = 0.1f;
         var box = o.AddComponent<BoxCollider>();
         box.Size = new Vector3(1.8f, 1.2f, 0.5f);
         return o.AddComponent<Freccia>();

@@ -44,6 +44,7 @@ public static class RoomShell
 
         var root = e.CreateObject("Stanza");
         var t = root.Transform;
+        root.AddComponent<Interior>().Box = new Bounds(new Vector3(s.LeftX, s.FloorY, s.BackZ), new Vector3(s.RightX, s.FloorY + s.Height, s.FrontZ));
         var wall = Palette.Surface(s.WallColor, s.WallTexture, 0.5f);
         var floor = Palette.Surface(s.FloorColor, s.FloorTexture, 0.5f);
         var beam = Palette.Surface(Palette.Beam, TextureKind.Wood, 0.5f);

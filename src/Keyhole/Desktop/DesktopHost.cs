@@ -185,7 +185,16 @@ public static class DesktopHost
         {
             ScenePixelBudget = software ? SoftwareScenePixels : null,
             PixelLights = software ? Renderer.SoftwarePixelLights : SceneShader.MaxLights,
+            // Where the CPU pays for every pixel: corners darkened by bands rather than per pixel, no
+            // relief, and the colour graded once as the scene is stretched over the window.
+            Relief = !software,
+            CornerShade = !software,
+            CornerBands = software,
+            GradeInShader = !software,
+            DullBelow = software ? Renderer.SoftwareDullBelow : 0f,
         };
+        // KEYHOLE_LOOK_OFF=relief,shade,... leaves parts of the look out (to weigh what each costs).
+        renderer.TurnOff(Environment.GetEnvironmentVariable("KEYHOLE_LOOK_OFF"));
         var ui = new UiPainter(fonts);
         var audio = RaylibAudioOutput.Open(err);
         try

@@ -23,6 +23,8 @@ public struct RenderStats
     public int SceneWidth, SceneHeight;
     /// <summary>Shader variants compiled so far.</summary>
     public int Variants;
+    /// <summary>Soft shadows laid on the floor.</summary>
+    public int Shadows;
 }
 
 /// <summary>
@@ -53,14 +55,19 @@ public struct RenderStats
 /// </summary>
 public sealed class Renderer : IDisposable
 {
-    private readonly Dictionary<TextureKind, Texture2D> textures = new();
+    // Each kind in each of its families, painted the first time a scene asks for it.
+    private readonly Dictionary<(TextureKind kind, int family), Texture2D> textures = new();
+    private int family;
     private readonly Texture2D white, dot;
     private readonly MeshCache meshes = new();
     private readonly Mesh skySphere = MeshBuilder.Sphere(1f, 32);
     private readonly Dictionary<ShaderKey, Variant> variants = new();
-    private readonly Shader composite;
+    private readonly Shader composite, plain;
+    private bool plainComposite;
     private RenderTexture2D target;
     private bool hasTarget;
+    private bool gradeHere = true;
+    private readonly Texture2D vignette, band;
 
     private readonly List<Item> opaque = new(), transparent = new();
     private readonly List<LightInfo> lights = new();
@@ -90,6 +97,7 @@ public sealed class Renderer : IDisposable
         public int LightStart;
         public float SpecExponent;
         public Vector3 Folded;
+        public Vector3 Emission;
     }
 
     private struct LightInfo
@@ -105,7 +113,7 @@ public sealed class Renderer : IDisposable
     {
         public Shader Shader;
         public int BaseColor, Emission, Shininess, SpecExponent, Mirrored, UvScale, Ambient, Exposure, ViewPos,
-            FogColor, FogDensity, PosType, DirCone, ColorRange, Mvp, Model, Normal;
+            FogColor, FogDensity, PosType, DirCone, ColorRange, Mvp, Model, Normal, TexAlpha, ReliefHeight, Rim, RoomMin, RoomMax;
         public long Frame = -1;
         /// <summary>The lights in its slots, as last uploaded this frame (indices into the frame's lights).</summary>
         public readonly int[] Slots = new int[SceneShader.MaxLights];
@@ -133,15 +141,109 @@ public sealed class Renderer : IDisposable
     public Renderer()
     {
         composite = Raylib.LoadShaderFromMemory(null, SceneShader.CompositeFragment);
+        plain = Raylib.LoadShaderFromMemory(null, SceneShader.PlainCompositeFragment);
         // The variants every scene needs (its sky, its flames), compiled up front.
         foreach (bool fog in new[] { false, true }) VariantFor(ShaderKey.ForUnlit(fog));
 
         white = MakeTexture(Enumerable.Repeat((byte)255, 4 * 4 * 4).ToArray(), 4, 4, mipmaps: false);
         dot = MakeTexture(ProceduralTextures.SoftDot(64), 64, 64, mipmaps: true, wrap: TextureWrap.Clamp);
-        foreach (var kind in Enum.GetValues<TextureKind>())
-            if (kind != TextureKind.None)
-                textures[kind] = MakeTexture(ProceduralTextures.Generate(kind), ProceduralTextures.Size, ProceduralTextures.Size, mipmaps: true);
+        vignette = MakeTexture(ProceduralTextures.Vignette(64), 64, 64, mipmaps: false, wrap: TextureWrap.Clamp);
+        band = MakeTexture(ProceduralTextures.Band(64), 4, 64, mipmaps: false, wrap: TextureWrap.Clamp);
     }
+
+    /// <summary>The texture of a kind in this scene's family (white for none).</summary>
+    private Texture2D TextureOf(TextureKind kind)
+    {
+        if (kind == TextureKind.None) return white;
+        int f = family % ProceduralTextures.FamiliesOf(kind);
+        if (textures.TryGetValue((kind, f), out var t)) return t;
+        t = MakeTexture(ProceduralTextures.WithRelief(ProceduralTextures.Generate(kind, f), kind), ProceduralTextures.Size, ProceduralTextures.Size, mipmaps: true);
+        textures[(kind, f)] = t;
+        return t;
+    }
+
+    /// <summary>
+    /// The family of surfaces a scene is drawn with: neighbouring rooms in the build get different
+    /// stone, wood, bricks and plaster.
+    /// </summary>
+    public static int FamilyOf(Scene scene) => Math.Abs(scene.Index) % 3;
+
+    /// <summary>Height of each kind's relief in scene units, for a texture repeated once a scene unit.</summary>
+    private static float ReliefOf(TextureKind kind) => kind switch
+    {
+        TextureKind.Stone => 0.05f,
+        TextureKind.Brick => 0.035f,
+        TextureKind.Plaster => 0.02f,
+        TextureKind.Wood => 0.012f,
+        TextureKind.Marble => 0.004f,
+        TextureKind.Cloth => 0.006f,
+        TextureKind.Metal => 0.004f,
+        TextureKind.Parchment => 0.004f,
+        _ => 0f,
+    };
+
+    /// <summary>
+    /// Whether the texture's height lights as relief (a few more instructions a pixel). On by default;
+    /// the software path may turn it off where the frame budget is short.
+    /// </summary>
+    public bool Relief { get; set; } = true;
+
+    /// <summary>Whether the room's corners are darkened where its floor, walls and ceiling meet.</summary>
+    public bool CornerShade { get; set; } = true;
+
+    /// <summary>
+    /// Whether the same corners are darkened by soft bands laid along them instead (a handful of
+    /// blended quads, for the software path, where the shader's few instructions a pixel cost too much).
+    /// </summary>
+    public bool CornerBands { get; set; }
+
+    /// <summary>Whether the scene shader grades the colour itself (else the stretch to the window does it).</summary>
+    public bool GradeInShader { get; set; } = true;
+
+    /// <summary>Whether what the player can press gets its warm edge light.</summary>
+    public bool Rims { get; set; } = true;
+
+    /// <summary>Whether things standing on the floor lay their soft shadows on it.</summary>
+    public bool Shadows { get; set; } = true;
+
+    /// <summary>
+    /// Materials less shiny than this are drawn without highlights (0: every shiny one has them).
+    /// The game's default shininess, 0.1, gives a faint sheen that costs a software rasteriser a
+    /// fifth of its pixel work; metal, glass and polished things stay above it.
+    /// </summary>
+    public float DullBelow { get; set; }
+
+    /// <summary>What <see cref="DullBelow"/> is on a software rasteriser.</summary>
+    public const float SoftwareDullBelow = 0.15f;
+
+    /// <summary>Whether wood's grain is turned along each face's longer side.</summary>
+    public bool Grain { get; set; } = true;
+
+    /// <summary>Whether small glowing things get a halo.</summary>
+    public bool Glows { get; set; } = true;
+
+    /// <summary>
+    /// Turns features off by name for a comparison ("relief,shade,rims,shadows,glows"; any mix).
+    /// </summary>
+    public void TurnOff(string? names)
+    {
+        if (string.IsNullOrWhiteSpace(names)) return;
+        foreach (var n in names.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            switch (n.ToLowerInvariant())
+            {
+                case "relief": Relief = false; break;
+                case "shade": CornerShade = false; break;
+                case "rims": Rims = false; break;
+                case "shadows": Shadows = false; break;
+                case "glows": Glows = false; break;
+                case "bands": CornerBands = false; break;
+                case "grade": plainComposite = true; break;
+                case "grain": Grain = false; break;
+            }
+    }
+
+    /// <summary>The warm edge light on what the player can press.</summary>
+    public static readonly Vector3 RimColor = new(0.42f, 0.34f, 0.22f);
 
     /// <summary>How strongly lit surfaces respond to light: interiors are meant to read warm and lit.</summary>
     public const float Exposure = 1.1f;
@@ -200,6 +302,8 @@ public sealed class Renderer : IDisposable
             Raylib.BeginTextureMode(target);
         }
         else ReleaseTarget();
+        // Drawn straight into the window, the scene has no stretch to grade it: the shader does.
+        gradeHere = GradeInShader || !offscreen;
         Raylib.ClearBackground(ToColor(bg));
 
         var view = RenderMath.View(camera);
@@ -208,12 +312,17 @@ public sealed class Renderer : IDisposable
         Begin3D(view, projection);
         viewProjection = view * projection;
         SetFrustum(viewProjection);
+        viewForward = camera.Transform.Forward;
+        viewTanHalf = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        viewHeight = sh;
 
         frameAmbient = scene.AmbientColor;
         frameEye = eye;
         var fog = scene.FogColor;
         frameFogColor = new Vector3(fog.X, fog.Y, fog.Z);
         frameFogDensity = Math.Max(0f, scene.FogDensity);
+        family = FamilyOf(scene);
+        FindInterior(engine);
         float t = (float)engine.Time.Time;
 
         if (scene.Sky is Material sky) DrawSky(sky, eye, camera.Far);
@@ -227,6 +336,8 @@ public sealed class Renderer : IDisposable
         // Small things near to far, then the large surfaces (walls, floors) they stand in front of.
         opaque.Sort(static (a, b) => a.Large != b.Large ? a.Large.CompareTo(b.Large) : a.Distance.CompareTo(b.Distance));
         foreach (var item in opaque) DrawItem(item);
+        EndSubmits();
+        int shadows = DrawShadows(eye);
 
         if (transparent.Count > 0)
         {
@@ -239,6 +350,7 @@ public sealed class Renderer : IDisposable
         EndSubmits();
         int segments = DrawLines(engine, eye, scene);
         int particles = DrawParticles(engine, camera, scene);
+        DrawGlows(camera, scene);
 
         End3D();
         Rlgl.EnableBackfaceCulling();
@@ -246,9 +358,14 @@ public sealed class Renderer : IDisposable
         {
             Raylib.EndTextureMode();
             // Render textures are upside down: the source rectangle flips them back.
-            Raylib.BeginShaderMode(composite);
+            Raylib.BeginShaderMode(plainComposite ? plain : composite);
             Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
             Raylib.EndShaderMode();
+        }
+        else
+        {
+            // The stretch darkens the corners; straight into the window, a soft dark frame does.
+            Raylib.DrawTexturePro(vignette, new Rectangle(0, 0, 64, 64), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
         }
         Stats = new RenderStats
         {
@@ -263,6 +380,7 @@ public sealed class Renderer : IDisposable
             SceneWidth = sw,
             SceneHeight = sh,
             Variants = variants.Count,
+            Shadows = shadows,
         };
         meshes.EndFrame();
     }
@@ -449,6 +567,7 @@ public sealed class Renderer : IDisposable
             float opacity = m.Opacity;
             if (opacity <= 0.002f) continue;
             var model = r.Transform.LocalToWorld;
+            if (r.FacesCamera || r.MinScreenSize > 0) model = Signboard(r, model, eye);
             var (center, extents) = WorldBox(r.Mesh.Bounds, model);
             // Out of the camera's view it would only cost its draw.
             if (OutsideView(center, extents)) { culled++; continue; }
@@ -460,19 +579,139 @@ public sealed class Renderer : IDisposable
                 LightStart = itemLights.Count,
             };
             bool fog = frameFogDensity > 0f;
-            if (m.Unlit) item.Key = ShaderKey.ForUnlit(fog);
+            if (m.Unlit) item.Key = ShaderKey.ForUnlit(fog, gradeHere);
             else
             {
                 var (spots, plain) = ChooseLights(center, extents);
-                var (mode, squarings, exponent) = SceneShader.SpecularOf(m.Shininess);
-                item.Key = new ShaderKey(spots, plain, mode, squarings, false, fog);
+                var (mode, squarings, exponent) = SceneShader.SpecularOf(m.Shininess < DullBelow ? 0f : m.Shininess);
+                bool relief = Relief && m.Texture != TextureKind.None && m.Texture != TextureKind.Glass;
+                item.Key = new ShaderKey(spots, plain, mode, squarings, false, fog,
+                    Shade: hasInterior && CornerShade, Relief: relief, Rim: Rims && Pressable(r.Object), Grade: gradeHere);
                 item.SpecExponent = exponent;
                 for (int k = 0; k < spots + plain; k++) itemLights.Add(chosen[k]);
                 item.Folded = folded;
             }
+            item.Emission = m.Emission;
             if (opacity < 0.998f || m.Texture == TextureKind.Glass) transparent.Add(item);
             else opaque.Add(item);
         }
+    }
+
+    private static readonly Dictionary<Type, bool> pressHandlers = new();
+
+    /// <summary>
+    /// Whether the player can press this object: it (or the object it hangs from, for the parts of
+    /// a model) has a live solid collider and a script that takes presses or drags.
+    /// </summary>
+    private static bool Pressable(SceneObject o)
+    {
+        for (int up = 0; up < 3 && o != null; up++, o = o.Transform.Parent?.Object!)
+        {
+            bool collider = false, handler = false;
+            foreach (var c in o.Components)
+            {
+                if (c is Collider col && col.Enabled && !col.IsTrigger) collider = true;
+                else if (c is Script sc && sc.Enabled && TakesPresses(sc.GetType())) handler = true;
+            }
+            if (collider && handler) return true;
+            if (collider) return false;
+        }
+        return false;
+    }
+
+    private static bool TakesPresses(Type t)
+    {
+        if (pressHandlers.TryGetValue(t, out bool yes)) return yes;
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+        yes = false;
+        foreach (var name in new[] { "OnPressed", "OnDragged", "OnReleased" })
+            if (t.GetMethod(name, flags)?.DeclaringType is Type d && d != typeof(Script)) yes = true;
+        pressHandlers[t] = yes;
+        return yes;
+    }
+
+    /// <summary>
+    /// A sign's picture: turned about its own X axis (where it points) to face the eye, lifted so it
+    /// stays above where it lay, and grown about its centre to its smallest size on screen.
+    /// </summary>
+    private Matrix4x4 Signboard(MeshRenderer r, in Matrix4x4 model, Vector3 eye)
+    {
+        var bounds = r.Mesh!.Bounds;
+        var scale = new Vector3(new Vector3(model.M11, model.M12, model.M13).Length(), new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length());
+        var (center, extents) = WorldBox(bounds, model);
+        var result = model;
+        if (r.FacesCamera && scale.X > 1e-6f && scale.Y > 1e-6f && scale.Z > 1e-6f)
+        {
+            var along = Vector3.Normalize(new Vector3(model.M11, model.M12, model.M13));
+            var toEye = eye - center;
+            var face = toEye - along * Vector3.Dot(toEye, along);
+            if (face.LengthSquared() > 1e-8f)
+            {
+                face = Vector3.Normalize(face);
+                // Rows of a rotation satisfy x × y = z, so y = z × x; keep the side the model had facing up.
+                var oldZ = Vector3.Normalize(new Vector3(model.M31, model.M32, model.M33));
+                if (Vector3.Dot(oldZ, face) < 0) face = -face;
+                var up = Vector3.Cross(face, along);
+                var turn = new Matrix4x4(
+                    along.X * scale.X, along.Y * scale.X, along.Z * scale.X, 0,
+                    up.X * scale.Y, up.Y * scale.Y, up.Z * scale.Y, 0,
+                    face.X * scale.Z, face.Y * scale.Z, face.Z * scale.Z, 0,
+                    0, 0, 0, 1);
+                // The same point of the mesh stays at the centre.
+                var c = Vector3.Transform(bounds.Center, turn);
+                turn.Translation = center - c;
+                var (_, turnedExtents) = WorldBox(bounds, turn);
+                // Never below where the flat sign's underside was.
+                float lift = Math.Max(0f, (center.Y - extents.Y) - (center.Y - turnedExtents.Y));
+                turn.Translation += new Vector3(0, lift, 0);
+                result = turn;
+            }
+        }
+        if (r.MinScreenSize > 0 && viewHeight > 0)
+        {
+            var (c, e) = WorldBox(bounds, result);
+            float size = 2f * e.Length() * 0.7f;
+            float distance = Math.Max(0.01f, Vector3.Dot(c - eye, viewForward));
+            float share = size / (2f * distance * viewTanHalf);
+            if (share < r.MinScreenSize)
+            {
+                float grow = Math.Min(4f, r.MinScreenSize / Math.Max(1e-4f, share));
+                float bottom = c.Y - e.Y;
+                result = result * Matrix4x4.CreateTranslation(-c) * Matrix4x4.CreateScale(grow) * Matrix4x4.CreateTranslation(c);
+                // Grown about its centre, it would sink into the floor: keep its underside.
+                result.Translation += new Vector3(0, Math.Max(0f, bottom - (c.Y - e.Y * grow)), 0);
+            }
+        }
+        return result;
+    }
+
+    // The camera's forward axis and the tangent of half its vertical view, for sizes on screen.
+    private Vector3 viewForward;
+    private float viewTanHalf, viewHeight;
+
+    // The room's inside box this frame, and whether there is one.
+    private bool hasInterior;
+    private Vector4 roomMin, roomMax;
+    private float floorY;
+
+    /// <summary>How far from a corner the room's corner shading reaches, in scene units.</summary>
+    public const float CornerReach = 1.6f;
+
+    private void FindInterior(Engine engine)
+    {
+        hasInterior = false;
+        roomMin = roomMax = Vector4.Zero;
+        var inside = engine.FindFirst<Interior>();
+        if (inside == null || !inside.IsLive || inside.Box.IsEmpty) return;
+        var m = inside.Transform.LocalToWorld;
+        // Only a box turned by quarter turns stays a box along the world's axes.
+        foreach (float v in new[] { m.M11, m.M13, m.M31, m.M33 })
+            if (MathF.Abs(v) > 1e-3f && MathF.Abs(MathF.Abs(v) - 1f) > 1e-3f) return;
+        var (c, e) = WorldBox(inside.Box, m);
+        hasInterior = true;
+        roomMin = new Vector4(c - e, 0f);
+        roomMax = new Vector4(c + e, 1f / CornerReach);
+        floorY = c.Y - e.Y;
     }
 
     private readonly Vector4[] frustum = new Vector4[6];
@@ -547,6 +786,11 @@ public sealed class Renderer : IDisposable
             Mvp = Raylib.GetShaderLocation(shader, "mvp"),
             Model = Raylib.GetShaderLocation(shader, "matModel"),
             Normal = Raylib.GetShaderLocation(shader, "matNormal"),
+            TexAlpha = Raylib.GetShaderLocation(shader, "texAlpha"),
+            ReliefHeight = Raylib.GetShaderLocation(shader, "relief"),
+            Rim = Raylib.GetShaderLocation(shader, "rimColor"),
+            RoomMin = Raylib.GetShaderLocation(shader, "roomMin"),
+            RoomMax = Raylib.GetShaderLocation(shader, "roomMax"),
         };
         variants[key] = v;
         return v;
@@ -565,6 +809,8 @@ public sealed class Renderer : IDisposable
             SetVec3(v, v.ViewPos, frameEye);
             SetVec3(v, v.FogColor, frameFogColor);
             SetFloat(v, v.FogDensity, frameFogDensity);
+            SetVec4(v, v.RoomMin, roomMin);
+            SetVec4(v, v.RoomMax, roomMax);
         }
         return v;
     }
@@ -608,14 +854,18 @@ public sealed class Renderer : IDisposable
         SetVec4(v, v.BaseColor, new Vector4(c.X, c.Y, c.Z, item.Opacity));
         SetVec3(v, v.Emission, m.Emission);
         SetFloat(v, v.UvScale, m.TextureScale);
-        var tex = m.Texture != TextureKind.None && textures.TryGetValue(m.Texture, out var t) ? t : white;
+        SetFloat(v, v.TexAlpha, m.Texture == TextureKind.Glass ? 1f : 0f);
+        if (item.Key.Relief) SetFloat(v, v.ReliefHeight, ReliefOf(m.Texture) / Math.Max(0.25f, m.TextureScale));
+        if (item.Key.Rim) SetVec3(v, v.Rim, RimColor);
+        var tex = TextureOf(m.Texture);
+        var mesh = Grain && m.Texture == TextureKind.Wood ? GrainMeshes.Along(item.Renderer.Mesh!) : item.Renderer.Mesh!;
 
         // A mirroring model shows its outer faces the other way round: cull the other side.
         bool mirrored = RenderMath.Mirrors(item.Model);
         SetFloat(v, v.Mirrored, mirrored ? 1f : 0f);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(mirrored ? CullFront : CullBack);
-        Submit(v, tex, meshes.Get(item.Renderer.Mesh!), item.Model);
+        Submit(v, tex, meshes.Get(mesh), item.Model);
         if (mirrored) Rlgl.SetCullFace(CullBack);
     }
 
@@ -678,17 +928,244 @@ public sealed class Renderer : IDisposable
         var turn = Rotation.Euler(0, sky.GetFloat("_Rotation"), 0).ToQuaternion();
         var model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(eye);
         // The sky is never fogged.
-        var v = Use(ShaderKey.ForUnlit(false));
+        var v = Use(ShaderKey.ForUnlit(false, gradeHere));
         var c = sky.Color;
         SetVec4(v, v.BaseColor, new Vector4(c.X, c.Y, c.Z, 1f));
         SetVec3(v, v.Emission, sky.Emission);
         SetFloat(v, v.Mirrored, 0f);
         SetFloat(v, v.UvScale, sky.TextureScale);
-        var tex = sky.Texture != TextureKind.None && textures.TryGetValue(sky.Texture, out var t) ? t : white;
+        SetFloat(v, v.TexAlpha, 1f);
+        var tex = TextureOf(sky.Texture);
         // Seen from inside: no culling, and behind everything.
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Submit(v, tex, meshes.Get(skySphere), model);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private struct Blob
+    {
+        public Vector3 Center, Along, Across;
+        public float Radius, Alpha;
+    }
+
+    private readonly List<Blob> blobs = new();
+    private readonly List<int> castOrder = new();
+
+    /// <summary>
+    /// Soft shadows on the room's floor under what stands on it or hangs just above it: a dark patch
+    /// round its foot (the contact) stretched away from the strongest light that reaches it, as long
+    /// as the light's height over the thing makes it. One batch of blended quads: it costs the
+    /// software path about what a few small props cost, where a shadow map would cost the frame.
+    /// </summary>
+    private int DrawShadows(Vector3 eye)
+    {
+        blobs.Clear();
+        if (!hasInterior) return 0;
+        if (!Shadows) return DrawCornerBands(eye);
+        castOrder.Clear();
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            var it = opaque[i];
+            if (it.Large || it.Key.Unlit || !it.Renderer.CastShadows) continue;
+            if (it.Emission.X + it.Emission.Y + it.Emission.Z > 0.6f) continue;
+            float bottom = it.Center.Y - it.Extents.Y;
+            float gap = bottom - floorY;
+            if (gap < -0.1f || gap > ShadowReach) continue;
+            if (Math.Max(it.Extents.X, it.Extents.Z) < 0.05f || it.Extents.Y < 0.04f) continue;
+            if (it.Center.X < roomMin.X || it.Center.X > roomMax.X || it.Center.Z < roomMin.Z || it.Center.Z > roomMax.Z) continue;
+            castOrder.Add(i);
+        }
+        // The biggest first: a part standing inside a bigger thing's shadow adds nothing.
+        castOrder.Sort((a, b) => Footprint(opaque[b]).CompareTo(Footprint(opaque[a])));
+        foreach (int i in castOrder)
+        {
+            var it = opaque[i];
+            float r = Footprint(it);
+            var foot = new Vector3(it.Center.X, floorY, it.Center.Z);
+            bool inside = false;
+            foreach (var b in blobs)
+                if (Vector2.Distance(new Vector2(b.Center.X, b.Center.Z), new Vector2(foot.X, foot.Z)) + r < b.Radius * 1.05f) { inside = true; break; }
+            if (inside) continue;
+            float gap = Math.Max(0f, it.Center.Y - it.Extents.Y - floorY);
+            float height = it.Extents.Y * 2f;
+            // The strongest light at the thing, and which way it throws the shadow.
+            Vector3 away = Vector3.Zero;
+            float best = 0f, length = 0f;
+            foreach (var l in lights)
+            {
+                if (l.Directional) continue;
+                float strength = Brightness(l) * Attenuation(l, Vector3.Distance(l.Position, it.Center));
+                if (strength <= best) continue;
+                best = strength;
+                var flat = new Vector3(it.Center.X - l.Position.X, 0, it.Center.Z - l.Position.Z);
+                float across = flat.Length();
+                float over = l.Position.Y - (it.Center.Y + it.Extents.Y);
+                away = across > 1e-3f ? flat / across : Vector3.Zero;
+                length = over > 0.05f ? Math.Min(height * across / over, height * 1.6f + r) : height * 1.6f + r;
+            }
+            float alpha = 0.62f * (1f - gap / ShadowReach) * MathF.Exp(-frameFogDensity * Vector3.Distance(foot, eye));
+            if (alpha < 0.02f) continue;
+            float grow = 1.25f + gap * 0.8f;
+            var side = new Vector3(-away.Z, 0, away.X);
+            if (away == Vector3.Zero) { away = Vector3.UnitX; side = Vector3.UnitZ; length = 0f; }
+            blobs.Add(new Blob
+            {
+                Center = foot + away * (length * 0.45f) + new Vector3(0, 0.012f, 0),
+                Along = away * (r * grow + length * 0.55f),
+                Across = side * (r * grow),
+                Radius = r,
+                Alpha = alpha,
+            });
+        }
+        int bands = DrawCornerBands(eye);
+        if (blobs.Count == 0) return bands;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.SetTexture(dot.Id);
+        foreach (var b in blobs)
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(8, 6, 5, ToByte(b.Alpha));
+            Corner(b.Center - b.Along - b.Across, 0, 1);
+            Corner(b.Center + b.Along - b.Across, 1, 1);
+            Corner(b.Center + b.Along + b.Across, 1, 0);
+            Corner(b.Center - b.Along + b.Across, 0, 0);
+            Rlgl.End();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        return blobs.Count + bands;
+
+        static float Footprint(in Item it) => Math.Max(it.Extents.X, it.Extents.Z);
+        static void Corner(Vector3 v, float s, float t)
+        {
+            Rlgl.TexCoord2f(s, t);
+            Rlgl.Vertex3f(v.X, v.Y, v.Z);
+        }
+    }
+
+    /// <summary>
+    /// Soft dark bands along the room's inside edges (floor against each wall, each wall's foot,
+    /// the upright corners and the ceiling's edges), fading out over <see cref="CornerReach"/>.
+    /// </summary>
+    private int DrawCornerBands(Vector3 eye)
+    {
+        if (!CornerBands || !hasInterior) return 0;
+        var lo = new Vector3(roomMin.X, roomMin.Y, roomMin.Z);
+        var hi = new Vector3(roomMax.X, roomMax.Y, roomMax.Z);
+        float w = CornerReach * 0.8f, off = 0.01f;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.SetTexture(band.Id);
+        int n = 0;
+        // Each band: the edge it starts at (two ends), and the way it fades into the surface.
+        void Band(Vector3 a, Vector3 b, Vector3 into, float strength)
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(6, 4, 3, ToByte(strength));
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(b.X + into.X, b.Y + into.Y, b.Z + into.Z);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(a.X + into.X, a.Y + into.Y, a.Z + into.Z);
+            Rlgl.End();
+            n++;
+        }
+        float y0 = lo.Y + off, y1 = hi.Y - off;
+        float x0 = lo.X + off, x1 = hi.X - off, z0 = lo.Z + off, z1 = hi.Z - off;
+        const float floorEdge = 0.5f, wallFoot = 0.42f, upright = 0.3f, ceiling = 0.35f;
+        // Floor along the four walls.
+        Band(new(x0, y0, z0), new(x1, y0, z0), new(0, 0, w), floorEdge);
+        Band(new(x0, y0, z1), new(x1, y0, z1), new(0, 0, -w), floorEdge);
+        Band(new(x0, y0, z0), new(x0, y0, z1), new(w, 0, 0), floorEdge);
+        Band(new(x1, y0, z0), new(x1, y0, z1), new(-w, 0, 0), floorEdge);
+        // The walls' feet.
+        Band(new(x0, y0, z0), new(x1, y0, z0), new(0, w, 0), wallFoot);
+        Band(new(x0, y0, z1), new(x1, y0, z1), new(0, w, 0), wallFoot);
+        Band(new(x0, y0, z0), new(x0, y0, z1), new(0, w, 0), wallFoot);
+        Band(new(x1, y0, z0), new(x1, y0, z1), new(0, w, 0), wallFoot);
+        // The upright corners, each on both walls.
+        foreach (var (x, z, dx, dz) in new[] { (x0, z0, 1f, 1f), (x1, z0, -1f, 1f), (x0, z1, 1f, -1f), (x1, z1, -1f, -1f) })
+        {
+            Band(new(x, y0, z), new(x, y1, z), new(dx * w, 0, 0), upright);
+            Band(new(x, y0, z), new(x, y1, z), new(0, 0, dz * w), upright);
+        }
+        // The ceiling's edges.
+        Band(new(x0, y1, z0), new(x1, y1, z0), new(0, -w, 0), ceiling);
+        Band(new(x0, y1, z0), new(x0, y1, z1), new(0, -w, 0), ceiling);
+        Band(new(x1, y1, z0), new(x1, y1, z1), new(0, -w, 0), ceiling);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        return n;
+    }
+
+    /// <summary>How high above the floor a thing still shades it, in scene units.</summary>
+    public const float ShadowReach = 1.2f;
+
+    /// <summary>
+    /// A soft halo round each small glowing thing (a flame's head, a lamp, the exit arrow), added over
+    /// the scene in front of it: the glow that light has in the eye.
+    /// </summary>
+    private void DrawGlows(Camera camera, Scene scene)
+    {
+        if (!Glows) return;
+        var eye = camera.Transform.Position;
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        bool begun = false;
+        foreach (var list in new[] { opaque, transparent })
+            foreach (var it in list)
+            {
+                var e = it.Emission;
+                float glow = e.X * 0.3f + e.Y * 0.5f + e.Z * 0.2f;
+                if (glow < 0.35f || it.Large) continue;
+                float radius = Math.Clamp(it.Extents.Length() * 1.8f, 0.12f, 1.4f);
+                var toEye = eye - it.Center;
+                float distance = toEye.Length();
+                if (distance < radius * 1.5f) continue;
+                float a = Math.Clamp(0.22f * Math.Min(glow, 1.5f) * it.Opacity * MathF.Exp(-scene.FogDensity * distance), 0f, 1f);
+                if (a < 0.01f) continue;
+                if (!begun)
+                {
+                    begun = true;
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.DisableBackfaceCulling();
+                    Rlgl.DisableDepthMask();
+                    Raylib.BeginBlendMode(BlendMode.Additive);
+                    Rlgl.SetTexture(dot.Id);
+                }
+                // In front of the thing, so it does not cut the halo in half.
+                var at = it.Center + toEye / distance * Math.Min(radius, it.Extents.Length());
+                var peak = Math.Max(e.X, Math.Max(e.Y, e.Z));
+                var c = e / Math.Max(1e-3f, peak);
+                var r = right * radius;
+                var u = up * radius;
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(a));
+                Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f((at - r - u).X, (at - r - u).Y, (at - r - u).Z);
+                Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f((at + r - u).X, (at + r - u).Y, (at + r - u).Z);
+                Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f((at + r + u).X, (at + r + u).Y, (at + r + u).Z);
+                Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f((at - r + u).X, (at - r + u).Y, (at - r + u).Z);
+                Rlgl.End();
+            }
+        if (!begun) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
@@ -906,6 +1383,8 @@ public sealed class Renderer : IDisposable
         foreach (var t in textures.Values) Raylib.UnloadTexture(t);
         textures.Clear();
         Raylib.UnloadTexture(dot);
+        Raylib.UnloadTexture(vignette);
+        Raylib.UnloadTexture(band);
         Raylib.UnloadTexture(white);
     }
 }
