@@ -14,6 +14,9 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 
 frames="${1:-600}"
+# The home screen, the level selection and every built room (room k at build index k + 1), as the
+# catalogue lists them; KEYHOLE_SCENES="2 3" measures only those.
+scenes="${KEYHOLE_SCENES:-0 1 $(grep -oE '^\s*Room\([0-9]+,' src/Keyhole.Game/kit/RoomCatalogue.cs | grep -oE '[0-9]+' | while read -r k; do echo $((k + 1)); done | tr '\n' ' ')}"
 out="bench/window/results.txt"
 # KEYHOLE_EXE measures another build (a published one, say) instead of building this tree.
 if [ -n "${KEYHOLE_EXE:-}" ]; then
@@ -43,8 +46,8 @@ run() {
 {
   echo "# keyhole window frame timings, $(date -u +%Y-%m-%dT%H:%M:%SZ), $frames frames each, 1280x720"
   echo "# $(uname -srm); $(grep -m1 'model name' /proc/cpuinfo 2>/dev/null | sed 's/.*: //'), $(nproc) threads"
-  for scene in 0 1 2 3; do run --bench --frames "$frames" --scene "$scene"; done
-  for scene in 0 1 2 3; do run --bench-bare --frames "$frames" --scene "$scene"; done
+  for scene in $scenes; do run --bench --frames "$frames" --scene "$scene"; done
+  for scene in $scenes; do run --bench-bare --frames "$frames" --scene "$scene"; done
 } > "$out.tmp"
 mv "$out.tmp" "$out"
 cat "$out"

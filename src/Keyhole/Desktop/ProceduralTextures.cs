@@ -320,12 +320,12 @@ public static class ProceduralTextures
                 else if (d < f2) f2 = d;
             }
         float edge = (f2 - f1) * 0.5f;
-        float joint = Smooth(1.5f, 4.5f, edge);
-        float stone = 0.7f + 0.28f * n.Cell(nearest, 47);
-        float grain = 0.85f + 0.3f * (n.Fbm(x, y, 16, 4) - 0.5f);
-        float dome = 0.82f + 0.18f * Smooth(2f, 14f, edge);
+        float joint = Smooth(1f, 3.5f, edge);
+        float stone = 0.76f + 0.22f * n.Cell(nearest, 47);
+        float grain = 0.88f + 0.24f * (n.Fbm(x, y, 16, 4) - 0.5f);
+        float dome = 0.86f + 0.14f * Smooth(2f, 14f, edge);
         float face = stone * grain * dome;
-        float mortar = 0.34f + 0.1f * n.Value(x, y, 4);
+        float mortar = 0.5f + 0.08f * n.Value(x, y, 4);
         float v = mortar + (face - mortar) * joint;
         return (v * 1.01f, v, v * 0.96f, 1f);
     }

@@ -567,7 +567,8 @@ public sealed class Renderer : IDisposable
             float opacity = m.Opacity;
             if (opacity <= 0.002f) continue;
             var model = r.Transform.LocalToWorld;
-            if (r.FacesCamera || r.MinScreenSize > 0) model = Signboard(r, model, eye);
+            if (r.FacesCamera || r.MinScreenSize > 0)
+                model = Signboard(r.Mesh.Bounds, model, eye, viewForward, viewTanHalf, r.FacesCamera, r.MinScreenSize);
             var (center, extents) = WorldBox(r.Mesh.Bounds, model);
             // Out of the camera's view it would only cost its draw.
             if (OutsideView(center, extents)) { culled++; continue; }
@@ -634,13 +635,12 @@ public sealed class Renderer : IDisposable
     /// A sign's picture: turned about its own X axis (where it points) to face the eye, lifted so it
     /// stays above where it lay, and grown about its centre to its smallest size on screen.
     /// </summary>
-    private Matrix4x4 Signboard(MeshRenderer r, in Matrix4x4 model, Vector3 eye)
+    public static Matrix4x4 Signboard(Bounds bounds, in Matrix4x4 model, Vector3 eye, Vector3 viewForward, float viewTanHalf, bool facesCamera, float minScreenSize)
     {
-        var bounds = r.Mesh!.Bounds;
         var scale = new Vector3(new Vector3(model.M11, model.M12, model.M13).Length(), new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length());
         var (center, extents) = WorldBox(bounds, model);
         var result = model;
-        if (r.FacesCamera && scale.X > 1e-6f && scale.Y > 1e-6f && scale.Z > 1e-6f)
+        if (facesCamera && scale.X > 1e-6f && scale.Y > 1e-6f && scale.Z > 1e-6f)
         {
             var along = Vector3.Normalize(new Vector3(model.M11, model.M12, model.M13));
             var toEye = eye - center;
@@ -667,15 +667,15 @@ public sealed class Renderer : IDisposable
                 result = turn;
             }
         }
-        if (r.MinScreenSize > 0 && viewHeight > 0)
+        if (minScreenSize > 0 && viewTanHalf > 0)
         {
             var (c, e) = WorldBox(bounds, result);
             float size = 2f * e.Length() * 0.7f;
             float distance = Math.Max(0.01f, Vector3.Dot(c - eye, viewForward));
             float share = size / (2f * distance * viewTanHalf);
-            if (share < r.MinScreenSize)
+            if (share < minScreenSize)
             {
-                float grow = Math.Min(4f, r.MinScreenSize / Math.Max(1e-4f, share));
+                float grow = Math.Min(4f, minScreenSize / Math.Max(1e-4f, share));
                 float bottom = c.Y - e.Y;
                 result = result * Matrix4x4.CreateTranslation(-c) * Matrix4x4.CreateScale(grow) * Matrix4x4.CreateTranslation(c);
                 // Grown about its centre, it would sink into the floor: keep its underside.
@@ -745,7 +745,7 @@ public sealed class Renderer : IDisposable
     }
 
     /// <summary>The world-space box (centre, half extents) around a mesh's bounds moved by a model matrix.</summary>
-    internal static (Vector3 center, Vector3 extents) WorldBox(Bounds local, in Matrix4x4 m)
+    public static (Vector3 center, Vector3 extents) WorldBox(Bounds local, in Matrix4x4 m)
     {
         if (local.IsEmpty) return (Vector3.Transform(Vector3.Zero, m), Vector3.Zero);
         var c = Vector3.Transform(local.Center, m);
