@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Keyhole.Game.Kit;
 using Keyhole.Platform;
 
 namespace Keyhole.Bench;
@@ -48,15 +49,15 @@ public static class PhysicsRooms
 
     private static readonly Case[] Cases =
     {
-        new("room 4", "still", 5, _ => Flat),
+        new("room 4", "still", RoomCatalogue.Of(4).BuildIndex, _ => Flat),
         // The desktop's held shake key: a 3 g jolt one way, a frame at rest, a jolt the other way, a
         // frame at rest. The bookcase is shoved along to the pier and pressed against it.
-        new("room 4", "shaken", 5, f => (f % 4) switch { 0 => Flat + 3 * Vector3.UnitX, 2 => Flat - 3 * Vector3.UnitX, _ => Flat }),
-        new("room 11", "flat", 12, _ => Flat),
+        new("room 4", "shaken", RoomCatalogue.Of(4).BuildIndex, f => (f % 4) switch { 0 => Flat + 3 * Vector3.UnitX, 2 => Flat - 3 * Vector3.UnitX, _ => Flat }),
+        new("room 11", "flat", RoomCatalogue.Of(11).BuildIndex, _ => Flat),
         // Tilted towards the camera and from side to side every 1.5 s: the anvil runs to and fro
         // along the pen's near wall, into the corners, touching the floor and two walls, and never
         // a target (so the room stays unsolved and the anvil stays in play).
-        new("room 11", "steered", 12, f => new Vector3(Math.Sin(2 * Math.PI * f / 180.0) >= 0 ? 0.6f : -0.6f, -0.5f, -0.62f)),
+        new("room 11", "steered", RoomCatalogue.Of(11).BuildIndex, f => new Vector3(Math.Sin(2 * Math.PI * f / 180.0) >= 0 ? 0.6f : -0.6f, -0.5f, -0.62f)),
     };
 
     /// <summary>

@@ -7,8 +7,8 @@ using Keyhole.Platform;
 namespace Keyhole.Bench;
 
 /// <summary>
-/// Whole-game figures (default): game seconds simulated per wall second in a scene, and bytes
-/// allocated per frame once nothing new is starting. `--bdn` runs the BenchmarkDotNet suite instead (frames and one physics step); `--rooms` the
+/// Whole-game figures (default): game seconds simulated per wall second in every built scene of the
+/// catalogue, and bytes allocated per frame once nothing new is starting. `--bdn` runs the BenchmarkDotNet suite instead (frames and one physics step); `--rooms` the
 /// simulation speed of the physics rooms.
 /// </summary>
 public static class Program
@@ -30,10 +30,10 @@ public static class Program
         double seconds = 600;
         for (int i = 0; i < args.Length - 1; i++) if (args[i] == "--seconds") seconds = double.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
         Console.WriteLine("scene                 game-s/wall-s   bytes/frame(steady)");
-        foreach (var (name, index) in new[] { ("home", 0), ("room 1", 2), ("room 2", 3) })
+        foreach (int index in BuildList.BuiltIndexes)
         {
             var (speed, bytes) = Measure(index, seconds);
-            Console.WriteLine($"{name,-20} {speed,14:0} {bytes,20:0.##}");
+            Console.WriteLine($"{BuildList.Scenes[index].Name,-20} {speed,14:0} {bytes,20:0.##}");
         }
         return 0;
     }
@@ -63,19 +63,23 @@ public static class Program
     }
 }
 
+/// <summary>One frame of every built scene (its build index is the parameter), once the scene is steady.</summary>
 [MemoryDiagnoser]
 public class FrameBenchmarks
 {
-    private Engine home = null!, room1 = null!, room2 = null!;
+    private Engine engine = null!;
+
+    public static IEnumerable<int> Scenes => BuildList.BuiltIndexes;
+
+    [ParamsSource(nameof(Scenes))]
+    public int Scene { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
-        home = Program.MakeEngine(0); room1 = Program.MakeEngine(2); room2 = Program.MakeEngine(3);
-        foreach (var e in new[] { home, room1, room2 }) for (int i = 0; i < 720; i++) e.Frame(1f / 60f);
+        engine = Program.MakeEngine(Scene);
+        for (int i = 0; i < 720; i++) engine.Frame(1f / 60f);
     }
 
-    [Benchmark] public void HomeFrame() => home.Frame(1f / 60f);
-    [Benchmark] public void Room1Frame() => room1.Frame(1f / 60f);
-    [Benchmark] public void Room2Frame() => room2.Frame(1f / 60f);
+    [Benchmark] public void Frame() => engine.Frame(1f / 60f);
 }

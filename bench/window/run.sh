@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Frame timings of the window: every built scene at 1280x720 under a private Xvfb, first through the
+# Frame timings of the window: every built scene (as `keyhole --list-scenes` says) at 1280x720 under a private Xvfb, first through the
 # whole game (engine, lights, textures, particles, controls), then the same meshes in a bare loop with
 # one plain shader and no engine. One JSON line per run goes to bench/window/results.txt.
 #
@@ -42,6 +42,10 @@ run() {
   DISPLAY="$display" XDG_CONFIG_HOME="$tmp/config" ALSA_CONFIG_PATH=/dev/null PULSE_SERVER="unix:$tmp/none" \
     dotnet "$exe" --profile "$tmp/profile" --seed 1 --size 1280x720 "$@" 2>>"$tmp/stderr.log"
 }
+
+# The built scenes' build indexes, from the game's own catalogue.
+scenes=$(dotnet "$exe" --list-scenes | cut -d' ' -f1)
+[ -n "$scenes" ] || { echo "bench/window: the game listed no scenes" >&2; exit 1; }
 
 {
   echo "# keyhole window frame timings, $(date -u +%Y-%m-%dT%H:%M:%SZ), $frames frames each, 1280x720"

@@ -23,6 +23,10 @@ public static class BuildList
 
     public static int BuildIndexOfRoom(int room) => room + 1;
 
+    /// <summary>The build indexes of the scenes that are built (not placeholders): home, selection, then each built room.</summary>
+    public static IEnumerable<int> BuiltIndexes =>
+        new[] { HomeIndex, SelectionIndex }.Concat(RoomCatalogue.Built.Select(r => r.BuildIndex));
+
     private static IReadOnlyList<SceneDef> Make()
     {
         var list = new List<SceneDef>

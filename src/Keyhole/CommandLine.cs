@@ -32,19 +32,22 @@ public sealed class CommandLine
     /// <summary>With --soak: only this room (for replaying a failure).</summary>
     public int? Room { get; private set; }
     public int Actions { get; private set; } = 200;
+    /// <summary>Print the built scenes (build index and name, one a line) and exit.</summary>
+    public bool ListScenes { get; private set; }
 
     private static readonly (string flag, string? value, string help)[] Flags =
     {
         ("--headless", null, "run without a window"),
         ("--automation", null, "answer automation commands on stdin, one JSON line each on stdout"),
         ("--seed", "N", "seed of the game's random numbers"),
-        ("--profile", "DIR", "folder of the saved progress (default: the user's data folder)"),
+        ("--profile", "DIR", "folder of the saved progress (headless: a fresh temporary one unless given)"),
         ("--size", "WxH", "screen size in pixels (default 1280x720)"),
         ("--seconds", "S", "with --headless alone: run S seconds of game, then exit (default 10)"),
         ("--soak", null, "random player input in every built room; prints each failure with its seed"),
         ("--minutes", "M", "with --soak: how long to keep going (default 1)"),
         ("--room", "N", "with --soak: only room N"),
         ("--actions", "N", "with --soak: actions per run (default 200)"),
+        ("--list-scenes", null, "print the build index and name of every built scene, one a line, and exit"),
         ("--help", null, "print this help"),
     };
 
@@ -56,6 +59,7 @@ public sealed class CommandLine
             {
                 "usage: keyhole [--headless [--automation]] [--seed N] [--profile DIR] [--size WxH] [--seconds S]",
                 "       keyhole --soak [--minutes M] [--seed S] [--room N] [--actions N]",
+                "       keyhole --list-scenes",
             };
             foreach (var (flag, value, help) in Flags)
                 lines.Add($"  {(value == null ? flag : flag + " " + value),-18} {help}");
@@ -115,6 +119,7 @@ public sealed class CommandLine
         {
             case "--help": Help = true; break;
             case "--headless": Headless = true; break;
+            case "--list-scenes": ListScenes = true; break;
             case "--automation": Automation = true; break;
             case "--seed":
                 if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))

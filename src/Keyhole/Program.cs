@@ -18,7 +18,7 @@ public static class Program
     public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr)
     {
         // Without --headless the game opens its window; the window's own flags are parsed there.
-        if (!args.Contains("--headless") && !args.Contains("--soak"))
+        if (!args.Contains("--headless") && !args.Contains("--soak") && !args.Contains("--list-scenes"))
             return Keyhole.Desktop.DesktopHost.RunCommandLine(args, stdin, stdout, stderr);
         CommandLine cl;
         try { cl = CommandLine.Parse(args); }
@@ -30,6 +30,14 @@ public static class Program
         if (cl.Help)
         {
             stdout.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (cl.ListScenes)
+        {
+            // For scripts (the window bench): "<build index> <scene name>" for each built scene.
+            foreach (int index in Keyhole.Game.BuildList.BuiltIndexes)
+                stdout.WriteLine($"{index} {Keyhole.Game.BuildList.Scenes[index].Name}");
+            stdout.Flush();
             return 0;
         }
         if (cl.Soak)
@@ -58,7 +66,14 @@ public static class Program
             return 1;
         }
         stderr.WriteLine($"keyhole: headless, seed {host.Seed}, profile {host.ProfileFolder}");
+        if (host.TemporaryProfile)
+            stderr.WriteLine($"keyhole: no --profile given: playing on a fresh temporary profile (removed at exit); the player's save is untouched");
+        try { return RunHeadless(cl, host, stdin, stdout); }
+        finally { host.RemoveTemporaryProfile(); }
+    }
 
+    private static int RunHeadless(CommandLine cl, HeadlessHost host, TextReader stdin, TextWriter stdout)
+    {
         if (cl.Automation)
         {
             new AutomationSession(new GameDriver(host)).Run(stdin, stdout);

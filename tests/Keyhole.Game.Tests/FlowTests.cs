@@ -137,14 +137,19 @@ public class FlowTests
         Assert.Equal(label, p.Get<string>("class=UIText,name=Livello", "Text"));
     }
 
+    /// <summary>A room still to be built (its arrow shows half a second in), not the last level.</summary>
+    private static Keyhole.Game.Kit.RoomEntry Placeholder
+        => Keyhole.Game.Kit.RoomCatalogue.All.First(r => !r.IsBuilt && r.Level < Keyhole.Game.Kit.RoomCatalogue.LastLevel);
+
     [Fact]
     public void Moving_on_stores_progress_that_never_goes_down()
     {
         using var p = new Play();
-        p.Load(10); // room 9 (still a placeholder), level 24
+        var room = Placeholder;
+        p.Load(room.BuildIndex);
         p.LeaveThroughArrow();
-        Assert.Equal(25, p.Stored);
-        Assert.Equal(19, p.StepUntilSceneChanges()); // level 25
+        Assert.Equal(room.Level + 1, p.Stored);
+        Assert.Equal(LevelLoader.BuildIndexOf(room.Level + 1), p.StepUntilSceneChanges());
 
         p.SetPref(10);
         p.Load(2); // room 1, level 1, replayed
@@ -192,13 +197,13 @@ public class FlowTests
     public void The_exit_arrow_works_once()
     {
         using var p = new Play();
-        p.Load(10);
+        p.Load(Placeholder.BuildIndex);
         p.Step(0.7);
         p.Tap("Freccia");
         var second = p.Driver.Tap("Freccia");
         p.StepUntilSceneChanges();
         Assert.Equal(1, p.SoundCount("suoni/passi"));
-        Assert.Single(p.Driver.EventsOf("scene"), e => (int)e["index"]! == LevelLoader.BuildIndexOf(25));
+        Assert.Single(p.Driver.EventsOf("scene"), e => (int)e["index"]! == LevelLoader.BuildIndexOf(Placeholder.Level + 1));
         Assert.True(second["ok"]!.GetValue<bool>());
     }
 
@@ -206,7 +211,7 @@ public class FlowTests
     public void The_arrow_is_invisible_and_unpressable_until_shown_then_pulses()
     {
         using var p = new Play();
-        p.Load(17);
+        p.Load(Placeholder.BuildIndex);
         var early = p.Driver.Tap("Freccia");
         Assert.False(early["ok"]!.GetValue<bool>());
         Assert.Contains("scale 0", early["error"]!.GetValue<string>());
@@ -238,7 +243,7 @@ public class FlowTests
         {
             using var p = new Play(seed);
             p.Ok(p.Driver.Ads(true));
-            p.Load(10);
+            p.Load(Placeholder.BuildIndex);
             p.Step(1);
             int drawsBefore = p.Engine.Random.Draws;
             p.Tap("Freccia");
@@ -248,12 +253,63 @@ public class FlowTests
         Assert.InRange(shown, 3, 15);
 
         using var offline = new Play(3);
-        offline.Load(10);
+        offline.Load(Placeholder.BuildIndex);
         offline.Step(1);
         int before = offline.Engine.Random.Draws;
         offline.Tap("Freccia");
         Assert.Equal(before, offline.Engine.Random.Draws);
         Assert.DoesNotContain("interstitial shown", offline.AdEvents);
+    }
+
+    /// <summary>A game whose last arrow press in a room still to be built put the interstitial on screen.</summary>
+    private static Play ShownInterstitial()
+    {
+        for (int seed = 1; seed <= 40; seed++)
+        {
+            var p = new Play(seed);
+            p.Ok(p.Driver.Ads(true));
+            p.Load(Placeholder.BuildIndex);
+            p.Step(1);
+            p.Tap("Freccia");
+            if (p.Engine.Ads.Showing == "interstitial") return p;
+            p.Dispose();
+        }
+        throw new InvalidOperationException("no seed from 1 to 40 rolled the interstitial");
+    }
+
+    [Theory]
+    [InlineData("close")]
+    [InlineData("finish")]
+    public void A_shown_interstitial_covers_the_next_scene_s_load_until_it_is_closed(string how)
+    {
+        using var p = ShownInterstitial();
+        int next = p.StepUntilSceneChanges();
+        Assert.NotEqual(Placeholder.BuildIndex, next);
+        // The old loader is gone with its scene; its advertisement stays up over the new one.
+        p.Step(3);
+        Assert.Equal("interstitial", p.Engine.Ads.Showing);
+        Assert.Equal(1, p.AdEvents.Count(a => a == "interstitial shown"));
+
+        p.Ok(p.Driver.Ad(how));
+        p.Step(0.1);
+        Assert.Null(p.Engine.Ads.Showing);
+        var after = p.AdEvents.SkipWhile(a => a != "interstitial shown").ToList();
+        Assert.True(after.IndexOf("interstitial closed") >= 0 && after.IndexOf("interstitial closed") < after.IndexOf("interstitial destroyed"), string.Join(", ", after));
+        Assert.Equal(next, p.SceneIndex);
+    }
+
+    [Fact]
+    public void An_interstitial_that_never_closes_is_taken_down_after_its_timeout()
+    {
+        using var p = ShownInterstitial();
+        p.StepUntilSceneChanges();
+        p.Step(LevelLoader.InterstitialTimeout - 2);
+        Assert.Equal("interstitial", p.Engine.Ads.Showing);
+        p.Step(2.5);
+        Assert.Null(p.Engine.Ads.Showing);
+        Assert.Contains("interstitial timed out", p.AdEvents);
+        // The new scene's own interstitial is untouched: it loaded and waits for its turn.
+        Assert.Equal(1, p.AdEvents.Count(a => a == "interstitial destroyed"));
     }
 
     [Fact]
@@ -267,9 +323,17 @@ public class FlowTests
         Assert.Contains("interstitial destroyed", p.AdEvents);
     }
 
+    /// <summary>The first and the last rooms still to be built (whichever they are as rooms land).</summary>
+    public static TheoryData<int, int> UnbuiltRooms()
+    {
+        var data = new TheoryData<int, int>();
+        var planned = Keyhole.Game.Kit.RoomCatalogue.All.Where(r => !r.IsBuilt).ToList();
+        foreach (var r in planned.Take(1).Concat(planned.TakeLast(1)).Distinct()) data.Add(r.BuildIndex, r.Room);
+        return data;
+    }
+
     [Theory]
-    [InlineData(17, 16)]
-    [InlineData(41, 40)]
+    [MemberData(nameof(UnbuiltRooms))]
     public void Rooms_not_built_yet_say_which_room_they_are(int index, int room)
     {
         using var p = new Play();

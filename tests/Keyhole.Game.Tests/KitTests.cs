@@ -235,6 +235,11 @@ public class SceneRandomTests
         walked.Load(5);
         walked.Step(0.1);
         Assert.Equal(first, walked.Engine.Random.Range(0, 1_000_000));
+
+        // Loaded again in the same run, the room draws afresh.
+        walked.Load(5);
+        walked.Step(0.1);
+        Assert.NotEqual(first, walked.Engine.Random.Range(0, 1_000_000));
     }
 }
 

@@ -1,40 +1,45 @@
 using Keyhole.Automation;
 using Keyhole.Game.Flow;
+using Keyhole.Game.Kit;
 
 namespace Keyhole.Game.Tests;
 
-/// <summary>The first ten levels, played in order from a fresh profile through the exit arrows.</summary>
+/// <summary>The whole game, played in level order from a fresh profile through the exit arrows.</summary>
 public class PlaythroughTests
 {
     [Fact]
-    public void Levels_one_to_ten_play_in_order_and_leave_level_eleven_stored()
+    public void Every_level_plays_in_order_from_a_new_game_and_the_last_records_the_finished_game()
     {
-        using var p = new Play(seed: 4);
+        using var p = new Play();
         p.Step(0.2);
         p.Tap("class=Home_newGame");
-        Assert.Equal(2, p.StepUntilSceneChanges());
+        Assert.Equal(LevelLoader.BuildIndexOf(1), p.StepUntilSceneChanges());
         var session = new AutomationSession(p.Driver);
-        for (int level = 1; level <= 10; level++)
+        for (int level = 1; level <= LevelLoader.livelloFine; level++)
         {
             int index = p.SceneIndex;
             Assert.Equal(LevelLoader.BuildIndexOf(level), index);
-            int room = index - 1;
-            var file = Path.Combine(WalkthroughTests.Folder(), $"room{room:00}.txt");
-            Assert.True(File.Exists(file), $"level {level} is room {room}, which has no walkthrough");
-            foreach (var raw in File.ReadAllLines(file))
+            var room = RoomCatalogue.AtBuildIndex(index)!;
+            if (room.IsBuilt)
             {
-                var line = raw.Trim();
-                // The walkthrough's own fixture load is skipped: here the room was reached by its arrow.
-                if (line.Length == 0 || line.StartsWith('#') || line.StartsWith("load ")) continue;
-                var answer = session.Execute(line)!;
-                Assert.True(answer["ok"]!.GetValue<bool>(), $"level {level} (room {room}): '{line}' failed: {answer["error"]}");
+                var file = Path.Combine(Path.GetDirectoryName(WalkthroughTests.Folder())!, room.Walkthrough);
+                foreach (var raw in File.ReadAllLines(file))
+                {
+                    var line = raw.Trim();
+                    // The walkthrough's own fixture load is skipped: here the room was reached by its arrow.
+                    if (line.Length == 0 || line.StartsWith('#') || line.StartsWith("load ", StringComparison.Ordinal)) continue;
+                    var answer = session.Execute(line)!;
+                    Assert.True(answer["ok"]!.GetValue<bool>(), $"level {level} (room {room.Room}): '{line}' failed: {answer["error"]}");
+                }
             }
+            else p.LeaveThroughArrow();
+            if (level == LevelLoader.livelloFine) break;
             if (p.SceneIndex == index) p.StepUntilSceneChanges();
             else p.Step(0.1);
             Assert.Equal(level + 1, p.Stored);
         }
-        Assert.Equal(LevelLoader.BuildIndexOf(11), p.SceneIndex);
-        Assert.Equal(11, p.Stored);
-        Assert.Empty(p.Driver.EventsOf("error"));
+        p.Step(2);
+        Assert.Equal(LevelLoader.livelloFine + 1, p.Stored);
+        Assert.Empty(p.Driver.EventsOf("error").Select(e => (string?)e["text"]));
     }
 }

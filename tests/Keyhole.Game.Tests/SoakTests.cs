@@ -8,7 +8,7 @@ public class SoakTests
     public static TheoryData<int> BuiltRooms()
     {
         var data = new TheoryData<int>();
-        for (int room = 1; room <= BuildList.RoomCount; room++) if (BuildList.IsRoomBuilt(room)) data.Add(room);
+        foreach (var room in Kit.RoomCatalogue.Built) data.Add(room.Room);
         return data;
     }
 

@@ -3,6 +3,19 @@ namespace Keyhole.Tests;
 public class CommandLineTests
 {
     [Fact]
+    public void List_scenes_prints_home_selection_and_every_built_room_of_the_catalogue_and_opens_no_window()
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        Assert.Equal(0, Program.Run(new[] { "--list-scenes" }, TextReader.Null, stdout, stderr));
+        var lines = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var expected = new[] { "0 Home", "1 LevelSelection" }
+            .Concat(Keyhole.Game.Kit.RoomCatalogue.Built.Select(r => $"{r.BuildIndex} {r.SceneName}"));
+        Assert.Equal(expected, lines);
+        Assert.Equal("", stderr.ToString());
+    }
+
+    [Fact]
     public void Flags_parse_with_values_after_a_space_or_an_equals_sign()
     {
         var cl = CommandLine.Parse(new[] { "--headless", "--automation", "--seed", "-7", "--profile=/tmp/p", "--size", "800x600" });

@@ -37,6 +37,37 @@ public sealed class HostTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_profile_a_headless_run_plays_on_a_fresh_temporary_one_says_so_and_removes_it()
+    {
+        var host = new HeadlessHost(new HeadlessHostOptions { Scenes = Fixture.Scenes, LogOutput = null });
+        Assert.True(host.TemporaryProfile);
+        Assert.NotEqual(Path.GetFullPath(FilePreferencesStore.DefaultFolder()), Path.GetFullPath(host.ProfileFolder!));
+        Assert.StartsWith(Path.GetFullPath(Path.GetTempPath()), Path.GetFullPath(host.ProfileFolder!));
+        Assert.Empty(host.Engine.Prefs.All);
+        GameDriver.Ok(new GameDriver(host).SetPref("ultimoLivello", 5));
+        Assert.True(File.Exists(Path.Combine(host.ProfileFolder!, FilePreferencesStore.FileName)));
+        host.RemoveTemporaryProfile();
+        Assert.False(Directory.Exists(host.ProfileFolder));
+
+        // The command line says where the run plays, and leaves nothing behind.
+        var stderr = new StringWriter();
+        var stdout = new StringWriter();
+        int code = Program.Run(new[] { "--headless", "--automation", "--seed", "2" }, new StringReader("setpref ultimoLivello 7\nquit\n"), stdout, stderr);
+        Assert.Equal(0, code);
+        Assert.Contains("fresh temporary profile", stderr.ToString());
+        var folder = System.Text.RegularExpressions.Regex.Match(stderr.ToString(), "profile (\\S+)\n").Groups[1].Value;
+        Assert.StartsWith(Path.GetFullPath(Path.GetTempPath()), Path.GetFullPath(folder));
+        Assert.False(Directory.Exists(folder));
+
+        // A profile given is the one used, and kept.
+        var kept = new HeadlessHost(new HeadlessHostOptions { Scenes = Fixture.Scenes, ProfileFolder = profile, LogOutput = null });
+        Assert.False(kept.TemporaryProfile);
+        GameDriver.Ok(new GameDriver(kept).SetPref("ultimoLivello", 5));
+        kept.RemoveTemporaryProfile();
+        Assert.True(File.Exists(Path.Combine(profile, FilePreferencesStore.FileName)));
+    }
+
+    [Fact]
     public void A_headless_run_without_automation_plays_for_the_seconds_asked_and_reports()
     {
         var stdout = new StringWriter();

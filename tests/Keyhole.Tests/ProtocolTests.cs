@@ -15,6 +15,7 @@ public class ProtocolTests
     [InlineData("frames 3", true, "frames,events,time")]
     [InlineData("find Probe", true, "objects")]
     [InlineData("get Probe secret", true, "value")]
+    [InlineData("let s Probe secret", true, "value")]
     [InlineData("tap name=Cubo", true, "at,events,time")]
     [InlineData("press 10 10", true, "at,events,time")]
     [InlineData("move 20 20", true, "at,pressed,events,time")]
@@ -33,6 +34,7 @@ public class ProtocolTests
     [InlineData("ads nofill", true, "fill")]
     [InlineData("help", true, "commands")]
     [InlineData("quit", true, "")]
+    [InlineData("hint", false, "error")]
     [InlineData("dance", false, "error")]
     [InlineData("scene now", false, "error")]
     [InlineData("load 99", false, "error")]
@@ -44,6 +46,9 @@ public class ProtocolTests
     [InlineData("frames 1.5", false, "error")]
     [InlineData("find", false, "error")]
     [InlineData("get Probe", false, "error")]
+    [InlineData("let s Probe", false, "error")]
+    [InlineData("let 2s Probe secret", false, "error")]
+    [InlineData("frames $unset", false, "error")]
     [InlineData("press 10", false, "error")]
     [InlineData("move 1 two", false, "error")]
     [InlineData("swipe sideways", false, "error")]
@@ -76,6 +81,20 @@ public class ProtocolTests
         Assert.Contains("expected one of", (string)answers[1]["error"]!);
         Assert.Equal("Fixture", (string)answers[2]["name"]!);
         Assert.Equal(100, (int)answers[2]["level"]!);
+    }
+
+    [Fact]
+    public void A_value_kept_by_let_is_used_by_later_lines_and_a_bad_use_fails_alone()
+    {
+        var d = Fixture.NewDriver();
+        long before = d.Engine.Time.FrameCount;
+        var a = Fixture.Session(d, "let n Probe numbers", "frames $n[2]", "frames $n[3]", "frames $n", "let n Probe secret", "get name=$n_ secret", "frames $n[0]", "scene");
+        Assert.Equal(new[] { true, true, false, false, true, false, false, true }, a.Select(x => (bool)x["ok"]!));
+        Assert.Equal(3, (long)a[1]["frames"]!);
+        Assert.Equal(3, d.Engine.Time.FrameCount - before);
+        Assert.Contains("past the end of a list of 3", (string)a[2]["error"]!);
+        Assert.Contains("$n_ has no value", (string)a[5]["error"]!);
+        Assert.Contains("$n is not a list", (string)a[6]["error"]!);
     }
 
     [Fact]

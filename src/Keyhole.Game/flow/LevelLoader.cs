@@ -25,6 +25,12 @@ public class LevelLoader : Script
 
     public const string PrefKey = "ultimoLivello";
 
+    /// <summary>
+    /// Seconds of real time an interstitial shown as the player moved on may stay over the next scene
+    /// when it never closes by itself.
+    /// </summary>
+    public const float InterstitialTimeout = 30f;
+
     /// <summary>The level number of a build index (for tools and the host).</summary>
     public static int LevelOf(int buildIndex) => convertiRealeInVirtuale(buildIndex);
 
@@ -33,9 +39,13 @@ public class LevelLoader : Script
 
     protected override void OnStart() => RequestInterstitial();
 
+    /// <summary>
+    /// The loader goes with its scene; an interstitial it put on screen stays up over the next scene's
+    /// load until it closes (or times out), and is destroyed then.
+    /// </summary>
     protected override void OnBeforeDestroy()
     {
-        interstitial?.Destroy();
+        interstitial?.DestroyWhenClosed(InterstitialTimeout);
         interstitial = null;
     }
 

@@ -7,6 +7,9 @@ namespace Keyhole.Game.Kit;
 /// <summary>What every scene that can be left holds: the level loader and its transition overlay, and in rooms the buttons.</summary>
 public static class Shell
 {
+    /// <summary>The brass of the controls' rims: the hint panel's title and footer.</summary>
+    private static readonly Vector4 HintBrass = Material.Hex(0xdeb866);
+
     /// <summary>The loader with its black transition curtain; returns the loader.</summary>
     public static LevelLoader Loader(Engine e)
     {
@@ -63,7 +66,7 @@ public static class Shell
         return b;
     }
 
-    /// <summary>The in-room controls: the level number, home and reload.</summary>
+    /// <summary>The in-room controls: the level number, home, reload, and the hint button with its panel.</summary>
     public static void RoomButtons(Engine e)
     {
         var canvas = Canvas(e, "CanvasStanza", 10).Transform;
@@ -78,6 +81,39 @@ public static class Shell
         var reload = Button(e, "BottoneReload", canvas, "icon/reload", new Vector2(1, 1), new Vector2(-100, -20), new Vector2(64, 64));
         var uiReload = reload.Object.AddComponent<UI_Reload>();
         reload.OnClick.Add(uiReload.ricarica);
+
+        HintControl(e, canvas);
+    }
+
+    /// <summary>
+    /// The hint button beside reload, and the panel it opens at the top centre (on a canvas of its own,
+    /// above the room's controls): a title, the steps given so far, what the next press gives, and a
+    /// close button. The panel takes the pointer, so a press on it never reaches the room behind.
+    /// </summary>
+    public static UI_Hint HintControl(Engine e, Transform roomCanvas)
+    {
+        var button = Button(e, UI_Hint.ButtonName, roomCanvas, "icon/hint", new Vector2(1, 1), new Vector2(-176, -20), new Vector2(64, 64));
+        var hint = button.Object.AddComponent<UI_Hint>();
+        button.OnClick.Add(hint.Next);
+
+        var canvasObj = Canvas(e, "CanvasHint", 20);
+        // On a narrow window the panel takes most of the width, so its words stay readable.
+        canvasObj.GetComponent<Canvas>()!.FitWidth = 800;
+        var canvas = canvasObj.Transform;
+        var panelObj = e.CreateObject("PannelloHint", canvas);
+        var panel = panelObj.AddComponent<UIImage>();
+        panel.Anchor(0.5f, 1, 0, -100, 760, 250);
+        panel.Sprite = "panel/hint";
+        panel.BlocksPointer = true;
+        hint.pannello = panelObj;
+        hint.titolo = Label(e, "TitoloHint", panelObj.Transform, "HINT", 18, new Vector2(0, 1), new Vector2(28, -16), new Vector2(400, 26), TextAlign.Left);
+        hint.titolo.Color = HintBrass;
+        hint.testo = Label(e, "TestoHint", panelObj.Transform, "", 23, new Vector2(0.5f, 1), new Vector2(0, -46), new Vector2(704, 156), TextAlign.Left);
+        hint.seguito = Label(e, "SeguitoHint", panelObj.Transform, "", 16, new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(704, 22), TextAlign.Right);
+        hint.seguito.Color = HintBrass;
+        var close = Button(e, "BottoneChiudiHint", panelObj.Transform, "icon/close", new Vector2(1, 1), new Vector2(-12, -12), new Vector2(40, 40));
+        close.OnClick.Add(hint.Close);
+        return hint;
     }
 
     /// <summary>A scene-authored audio source holding a clip (played by scripts with Play).</summary>

@@ -38,6 +38,14 @@ public static class SoundRecipes
         (Sounds.Campana, Campana),
         (Sounds.Clickmetallico, ClickMetallico),
         (Sounds.MenuMusic, MenuMusic),
+        // The colour tones: a pentatonic rise from C5, white lowest, violet highest.
+        (Sounds.TonoBianco, () => Tono(72, 1)),
+        (Sounds.TonoRosso, () => Tono(74, 2)),
+        (Sounds.TonoBlu, () => Tono(76, 3)),
+        (Sounds.TonoGiallo, () => Tono(79, 4)),
+        (Sounds.TonoVerde, () => Tono(81, 5)),
+        (Sounds.TonoCeleste, () => Tono(84, 6)),
+        (Sounds.TonoViola, () => Tono(86, 7)),
     };
 
     private static int registered;
@@ -280,6 +288,19 @@ public static class SoundRecipes
         Mode(b, 0.034, 3500, 0.25, 0.005);
         Mode(b, 0.034, 1500, 0.2, 0.007);
         return Finish(b, fadeOut: 0.015);
+    }
+
+    /// <summary>A colour tone: a soft struck note (MIDI <paramref name="note"/>) with a little octave and fifth, dying away.</summary>
+    private static float[] Tono(int note, int seed)
+    {
+        var rng = new SynthRandom(5000 + (ulong)seed);
+        var b = Buffer(0.9);
+        double f = Midi(note);
+        Mode(b, 0.005, f, 1.0, 0.45, attack: 0.004);
+        Mode(b, 0.005, f * 2, 0.25, 0.25, attack: 0.004);
+        Mode(b, 0.005, f * 3, 0.08, 0.15, attack: 0.004);
+        NoiseBurst(b, rng, 0.005, 0.05, 0.0005, 0.003, Biquad.Bandpass(f * 4, 2));
+        return Finish(b, fadeOut: 0.15);
     }
 
     /// <summary>A metallic click: a tick with the ring of thin metal.</summary>

@@ -31,9 +31,22 @@ public static class Sounds
     public const string Violini = "suoni/violini";
     public const string MenuMusic = "musica/menu";
 
+    // One soft tone per named colour, rising in the order of ColourSigns.All, for cues that are heard as well as seen.
+    public const string TonoBianco = "suoni/tonobianco";
+    public const string TonoRosso = "suoni/tonorosso";
+    public const string TonoBlu = "suoni/tonoblu";
+    public const string TonoGiallo = "suoni/tonogiallo";
+    public const string TonoVerde = "suoni/tonoverde";
+    public const string TonoCeleste = "suoni/tonoceleste";
+    public const string TonoViola = "suoni/tonoviola";
+
+    /// <summary>The colour tones, in the order of <see cref="ColourSigns.All"/>.</summary>
+    public static readonly string[] Toni = { TonoBianco, TonoRosso, TonoBlu, TonoGiallo, TonoVerde, TonoCeleste, TonoViola };
+
     /// <summary>Every clip above, for the check that each exists.</summary>
     public static readonly string[] All =
     {
         Aggancio, Aperturaporta, Bomba, Campana, Campanelle, Clickmetallico, Errore, Esplosione, Fire, Ingresso, Interruttore, Knock, Passi, Pietre2, Ruota, Ruota2, Soffio, Synth1, Taglio, Tenda, Tickbomba, Vetro, Violini, MenuMusic,
+        TonoBianco, TonoRosso, TonoBlu, TonoGiallo, TonoVerde, TonoCeleste, TonoViola,
     };
 }

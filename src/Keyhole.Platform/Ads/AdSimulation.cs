@@ -34,6 +34,17 @@ internal sealed class AdSimulation
 
     public void Pump(float realDeltaTime)
     {
+        // An ad left on screen by its owner: its time runs out.
+        if (OnScreen is { ReleaseLeft: float left } orphan)
+        {
+            orphan.ReleaseLeft = left - realDeltaTime;
+            if (orphan.ReleaseLeft <= 1e-4f)
+            {
+                Note(orphan.Kind + " timed out");
+                End(rewarded: false);
+            }
+        }
+
         // Loads in flight: a load asked for during this pump starts counting at the next one.
         if (loading.Count > 0)
         {
@@ -104,8 +115,24 @@ internal sealed class AdSimulation
         OnScreen = null;
         ad.State = AdState.Closed;
         if (rewarded && ad.GivesReward) Post(ad, () => { Note(ad.Kind + " reward"); ad.RaiseReward(); });
-        Post(ad, () => { Note(ad.Kind + " closed"); ad.RaiseClosed(); });
+        Post(ad, () =>
+        {
+            Note(ad.Kind + " closed");
+            try { ad.RaiseClosed(); }
+            finally { if (ad.ReleaseLeft != null) Destroy(ad); }
+        });
         return true;
+    }
+
+    /// <summary>Destroys the ad now, or, when it is on screen, once it has closed or timed out.</summary>
+    public void DestroyWhenClosed(Ad ad, float timeoutSeconds)
+    {
+        if (ad.State != AdState.Showing || OnScreen != ad)
+        {
+            Destroy(ad);
+            return;
+        }
+        ad.ReleaseLeft = float.IsFinite(timeoutSeconds) ? Math.Max(0f, timeoutSeconds) : 0f;
     }
 
     public void Destroy(Ad ad)
@@ -131,6 +158,8 @@ internal sealed class AdSimulation
         public string UnitId { get; }
         public AdState State;
         public float LoadLeft;
+        /// <summary>Set once its owner has let go of it while it is on screen: seconds until it is taken down.</summary>
+        public float? ReleaseLeft;
         public virtual bool GivesReward => false;
         public abstract void RaiseLoaded();
         public abstract void RaiseFailedToLoad(string message);
@@ -151,6 +180,7 @@ internal sealed class AdSimulation
         /// <summary>Shows it when loaded; an interstitial that is not ready is quietly skipped.</summary>
         public void Show() => Sim.Show(this);
         public void Destroy() => Sim.Destroy(this);
+        public void DestroyWhenClosed(float timeoutSeconds) => Sim.DestroyWhenClosed(this, timeoutSeconds);
         public override void RaiseLoaded() => OnAdLoaded?.Invoke(this, EventArgs.Empty);
         public override void RaiseFailedToLoad(string message) => OnAdFailedToLoad?.Invoke(this, new AdErrorEventArgs(message));
         public override void RaiseOpening() => OnAdOpening?.Invoke(this, EventArgs.Empty);

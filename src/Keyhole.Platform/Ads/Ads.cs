@@ -18,7 +18,15 @@ public interface IInterstitialAd
     void Load(AdRequest request);
     bool IsLoaded();
     void Show();
+    /// <summary>Destroys it at once: an ad on screen leaves the screen.</summary>
     void Destroy();
+    /// <summary>
+    /// Destroys it once it is off the screen: at once when it is not showing; otherwise it stays up
+    /// (over whatever the game does meanwhile, a scene load say) until it closes, or until
+    /// <paramref name="timeoutSeconds"/> of real time have passed, when it is closed without a reward
+    /// ("timed out"). Either way it is destroyed right after its closed callback.
+    /// </summary>
+    void DestroyWhenClosed(float timeoutSeconds);
 }
 
 public interface IRewardedAd

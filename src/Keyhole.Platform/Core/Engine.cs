@@ -392,9 +392,12 @@ public sealed partial class Engine
             Time.FixedDeltaTime = TimeState.DefaultFixedDeltaTime;
 
             var def = Scenes[index];
-            // Each scene draws from its own stream, seeded from the run's seed and the scene: a room
-            // draws the same whether it was loaded directly or reached through the levels before it.
-            Random.Reseed(SceneSeed(Options.Seed, index));
+            // Each scene draws from its own stream, seeded from the run's seed, the scene and how many
+            // times the run has loaded it: a room draws the same whether it was loaded directly or
+            // reached through the levels before it, and draws afresh when it is loaded again.
+            visits.TryGetValue(index, out int visit);
+            visits[index] = visit + 1;
+            Random.Reseed(SceneSeed(Options.Seed, index, visit));
             ActiveScene = new Scene(index, def.Name);
             Build(() => { def.Build(this); return 0; });
             Events.Add("scene", ("index", index));
@@ -403,7 +406,9 @@ public sealed partial class Engine
     }
 
     /// <summary>The seed of a scene's random stream in a run with that seed.</summary>
-    public static int SceneSeed(int runSeed, int sceneIndex) => unchecked(runSeed * 7919 + (sceneIndex + 1) * 104729);
+    public static int SceneSeed(int runSeed, int sceneIndex, int visit = 0) => unchecked(runSeed * 7919 + (sceneIndex + 1) * 104729 + visit * 1299709);
+
+    private readonly Dictionary<int, int> visits = new();
 
     // ------------------------------------------------------------------ errors
 

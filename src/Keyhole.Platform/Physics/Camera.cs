@@ -9,16 +9,37 @@ namespace Keyhole.Platform;
 /// depth: the distance from the camera plane along the forward axis (negative behind the camera).
 /// Every call reads the pose and the screen size afresh, so a camera moved, tweened or re-parented,
 /// or a window resized, is seen at once.
+/// <para>
+/// Rooms are composed for a 16:9 picture. A screen at least that wide sees the vertical field of view
+/// as set (and a little more at the sides); a narrower one (5:4, portrait) keeps the 16:9 picture's
+/// horizontal field of view instead, so it sees everything the room shows and some more above and
+/// below: nothing a room needs goes off screen at the sides.
+/// </para>
 /// </summary>
 public sealed class Camera : Component
 {
-    /// <summary>Vertical field of view in degrees.</summary>
+    /// <summary>The shape rooms are composed for: width over height.</summary>
+    public const double ReferenceAspect = 16.0 / 9.0;
+
+    /// <summary>Vertical field of view in degrees, on a screen of <see cref="ReferenceAspect"/> or wider.</summary>
     public float FieldOfView { get; set; } = 60f;
     public float Near { get; set; } = 0.1f;
     public float Far { get; set; } = 1000f;
 
     /// <summary>Width over height of the screen.</summary>
     public float Aspect => (float)Frame().aspect;
+
+    /// <summary>
+    /// tan(half the vertical field of view) seen on a screen of that aspect: the field of view as set
+    /// (clamped to 0.001..179.9 degrees) when the screen is at least 16:9, else widened so that the
+    /// horizontal field of view stays that of the 16:9 picture.
+    /// </summary>
+    public static double HalfTan(float fieldOfView, double aspect)
+    {
+        double fov = Math.Clamp((double)fieldOfView, 1e-3, 179.9);
+        double tan = Math.Tan(fov * Math.PI / 360.0);
+        return aspect > 0 && aspect < ReferenceAspect ? tan * ReferenceAspect / aspect : tan;
+    }
     public Vector3 Position => Transform.Position;
     public Vector3 Forward => Transform.Forward;
     public Vector3 Up => Transform.Up;
@@ -93,8 +114,7 @@ public sealed class Camera : Component
         var r = Affine.Local(Vector3.Zero, Transform.Rotation, Vector3.One);
         var screen = Engine.Screen;
         double w = screen.Width > 0 ? screen.Width : 1, h = screen.Height > 0 ? screen.Height : 1;
-        double fov = Math.Clamp((double)FieldOfView, 1e-3, 179.9);
         return (world.T, new D3(r.M00, r.M10, r.M20), new D3(r.M01, r.M11, r.M21), new D3(r.M02, r.M12, r.M22),
-            Math.Tan(fov * Math.PI / 360.0), w / h, w, h);
+            HalfTan(FieldOfView, w / h), w / h, w, h);
     }
 }

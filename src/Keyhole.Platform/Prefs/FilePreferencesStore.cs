@@ -23,6 +23,12 @@ namespace Keyhole.Platform;
 /// Loading reads the main file when it is good, else the backup when it is good, else nothing; it never
 /// throws (a folder that cannot be read reads as empty, with a log line).
 /// </para>
+/// <para>
+/// A main file with no checksum line at all is one a player edited by hand: it is read as it stands
+/// when every line of it is a <c>key=value</c> (the header may be missing, blank lines, spaces and
+/// Windows line ends are forgiven), with a warning in the log. The next save writes it back in the
+/// checked form. A file whose checksum line is there but wrong stays damaged.
+/// </para>
 /// </summary>
 public sealed class FilePreferencesStore : IPreferencesStore
 {
@@ -70,6 +76,12 @@ public sealed class FilePreferencesStore : IPreferencesStore
     {
         var main = TryRead(MainPath, out bool mainExists);
         if (main != null) { LastLoad = PreferencesSource.Main; return main; }
+        if (mainExists && DecodeUnchecked(ReadAllOrNull(MainPath)) is { } edited)
+        {
+            Log?.Invoke($"preferences: {MainPath} has no checksum line (edited by hand?); reading it as it stands");
+            LastLoad = PreferencesSource.Unchecked;
+            return edited;
+        }
         var backup = TryRead(BackupPath, out bool backupExists);
         if (backup != null)
         {
@@ -154,6 +166,38 @@ public sealed class FilePreferencesStore : IPreferencesStore
         return values;
     }
 
+    /// <summary>
+    /// The values of a file without a checksum line, or null when it has one (good or not) or a line
+    /// that is not a <c>key=value</c>.
+    /// </summary>
+    public static Dictionary<string, int>? DecodeUnchecked(byte[]? bytes)
+    {
+        if (bytes == null || bytes.Length == 0) return null;
+        string text;
+        try { text = new UTF8Encoding(false, true).GetString(bytes); }
+        catch (ArgumentException) { return null; }
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+        var values = new Dictionary<string, int>();
+        bool first = true, header = false;
+        foreach (string raw in text.Split('\n'))
+        {
+            string line = raw.Trim();
+            bool isFirst = first;
+            first = false;
+            if (line.Length == 0) continue;
+            if (isFirst && line == Header) { header = true; continue; }
+            if (line.StartsWith(SumPrefix.TrimEnd(), StringComparison.Ordinal)) return null;
+            int eq = line.IndexOf('=');
+            if (eq <= 0) return null;
+            string key = line[..eq].TrimEnd();
+            if (!Preferences.IsValidKey(key)) return null;
+            if (!int.TryParse(line.AsSpan(eq + 1).Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)) return null;
+            values[key] = v;
+        }
+        // A header alone is a file emptied by hand; nothing at all is not a preferences file.
+        return values.Count == 0 && !header ? null : values;
+    }
+
     private Dictionary<string, int>? TryRead(string path, out bool exists)
     {
         exists = false;
@@ -200,4 +244,11 @@ public sealed class FilePreferencesStore : IPreferencesStore
     }
 }
 
-public enum PreferencesSource { None, Main, Backup }
+public enum PreferencesSource
+{
+    None,
+    Main,
+    Backup,
+    /// <summary>The main file, written by hand without its checksum line.</summary>
+    Unchecked,
+}

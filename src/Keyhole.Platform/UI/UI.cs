@@ -11,14 +11,38 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
 
 /// <summary>
 /// The root of the on-screen controls. Controls are laid out against a reference screen of
-/// 1280x720 and scaled with the window's height.
+/// 1280x720 and scaled with its smaller side: the window's height on a screen 16:9 or wider, its
+/// width on a narrower one (5:4, portrait), so that controls anchored anywhere stay on screen.
 /// </summary>
 public sealed class Canvas : Component
 {
+    public const float ReferenceWidth = 1280f;
     public const float ReferenceHeight = 720f;
     /// <summary>Canvases draw in this order (higher on top).</summary>
     public int Order { get; set; }
-    public float Scale => Engine.Screen.Height / ReferenceHeight;
+
+    /// <summary>
+    /// For a canvas whose content is narrower than the reference screen (a panel of text, say): the
+    /// width in reference pixels it needs. On a window too narrow for the usual scale to keep it at
+    /// its reference size, it grows back towards that size as far as this width still fits across
+    /// the window (and the height allows), so its words stay readable; it is never smaller than the
+    /// other controls. Zero (the default) for the usual scale.
+    /// </summary>
+    public float FitWidth { get; set; }
+
+    public float Scale
+    {
+        get
+        {
+            float usual = ScaleFor(Engine.Screen.Width, Engine.Screen.Height);
+            if (FitWidth <= 0) return usual;
+            float fits = Math.Min(1f, Math.Min(Engine.Screen.Width / FitWidth, Engine.Screen.Height / ReferenceHeight));
+            return Math.Max(usual, fits);
+        }
+    }
+
+    /// <summary>The controls' scale on a screen of that size: the smaller of width/1280 and height/720.</summary>
+    public static float ScaleFor(float width, float height) => Math.Min(width / ReferenceWidth, height / ReferenceHeight);
 }
 
 /// <summary>
@@ -62,7 +86,7 @@ public class UIElement : Component
                 var c = t.Object.GetComponent<Canvas>();
                 if (c != null) return c.Scale;
             }
-            return Engine.Screen.Height / Canvas.ReferenceHeight;
+            return Canvas.ScaleFor(Engine.Screen.Width, Engine.Screen.Height);
         }
     }
 

@@ -9,8 +9,14 @@ namespace Keyhole.Automation;
 /// command. Blank lines are ignored; a failed command answers ok=false with an "error" that says what
 /// was expected, and the session goes on. An argument with spaces can be written in double quotes.
 /// The session ends at "quit" or at the end of the input.
+/// <para>
+/// A script can act on what the game drew: <c>let name selector field</c> reads a value as <c>get</c>
+/// does and keeps it, and a later line's <c>$name</c> (or <c>$name[i]</c>, the i-th entry of a list)
+/// is replaced by it before the line is read, so "tap class=Button,index=$order[0]" presses what the
+/// room chose this run, whatever the seed.
+/// </para>
 /// </summary>
-public sealed class AutomationSession
+public sealed partial class AutomationSession
 {
     private static readonly (string name, string usage)[] Commands =
     {
@@ -20,7 +26,9 @@ public sealed class AutomationSession
         ("frames", "frames <n>"),
         ("find", "find <selector>"),
         ("get", "get <selector> <field>"),
+        ("let", "let <name> <selector> <field>"),
         ("tap", "tap <selector>"),
+        ("hint", "hint"),
         ("press", "press <selector> | press <x> <y>"),
         ("move", "move <x> <y>"),
         ("release", "release"),
@@ -41,6 +49,7 @@ public sealed class AutomationSession
     public AutomationSession(GameDriver driver) { Driver = driver; }
 
     public GameDriver Driver { get; }
+    private readonly Dictionary<string, JsonNode?> values = new(StringComparer.Ordinal);
     /// <summary>True once "quit" has been answered.</summary>
     public bool Ended { get; private set; }
 
@@ -62,7 +71,7 @@ public sealed class AutomationSession
     public JsonObject? Execute(string line)
     {
         List<string> words;
-        try { words = Tokenize(line); }
+        try { words = Tokenize(Expand(line)); }
         catch (DriverException e) { return Fail(e.Message); }
         if (words.Count == 0) return null;
         string cmd = words[0].ToLowerInvariant();
@@ -83,7 +92,16 @@ public sealed class AutomationSession
             case "frames": Count(cmd, a, 1); return d.Frames(Whole(cmd, a[0]));
             case "find": Count(cmd, a, 1); return d.Find(a[0]);
             case "get": Count(cmd, a, 2); return d.Get(a[0], a[1]);
+            case "let":
+            {
+                Count(cmd, a, 3);
+                if (!ValueName().IsMatch(a[0])) throw Expected(cmd, $"'{a[0]}' is not a name (letters, digits and _, not starting with a digit)");
+                var answer = d.Get(a[1], a[2]);
+                if (answer["ok"]?.GetValue<bool>() == true) values[a[0]] = answer["value"]?.DeepClone();
+                return answer;
+            }
             case "tap": Count(cmd, a, 1); return d.Tap(a[0]);
+            case "hint": Count(cmd, a, 0); return d.Hint();
             case "press":
                 if (a.Count == 1) return d.Press(a[0]);
                 Count(cmd, a, 2);
@@ -161,6 +179,31 @@ public sealed class AutomationSession
         if (!long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out long v))
             throw Expected(cmd, $"'{s}' is not a whole number");
         return v;
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^[A-Za-z_][A-Za-z0-9_]*$")]
+    private static partial System.Text.RegularExpressions.Regex ValueName();
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"\$([A-Za-z_][A-Za-z0-9_]*)(?:\[(\d+)\])?")]
+    private static partial System.Text.RegularExpressions.Regex ValueUse();
+
+    /// <summary>The line with each <c>$name</c> or <c>$name[i]</c> replaced by the value kept by <c>let</c>.</summary>
+    private string Expand(string line)
+    {
+        if (!line.Contains('$')) return line;
+        return ValueUse().Replace(line, m =>
+        {
+            string name = m.Groups[1].Value;
+            if (!values.TryGetValue(name, out var v)) throw new DriverException($"${name} has no value (set it first with: let {name} <selector> <field>)");
+            if (m.Groups[2].Success)
+            {
+                if (v is not JsonArray list) throw new DriverException($"${name} is not a list");
+                if (!int.TryParse(m.Groups[2].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int i) || i >= list.Count)
+                    throw new DriverException($"${name}[{m.Groups[2].Value}] is past the end of a list of {list.Count}");
+                v = list[i];
+            }
+            return v is JsonValue jv && jv.TryGetValue(out string? text) ? text : v?.ToJsonString() ?? "null";
+        });
     }
 
     /// <summary>Words split on white space; a double-quoted part keeps its spaces.</summary>

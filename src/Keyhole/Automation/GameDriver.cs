@@ -142,6 +142,32 @@ public sealed class GameDriver
         a["at"] = JsonValues.Vector(point);
     });
 
+    /// <summary>
+    /// Taps the room's hint button, as a player would (so it fails when the button is covered), and
+    /// answers what the hint control shows then: "step" (how many steps are given, 1 to 3), "of" (3),
+    /// "kind" (nudge, clue or answer), "text" (that step's words) and "open" (whether the panel is up:
+    /// a press after the answer closes it).
+    /// </summary>
+    public JsonObject Hint() => Command(true, a =>
+    {
+        string selector = "name=" + Keyhole.Game.Flow.UI_Hint.ButtonName;
+        if (Resolve(selector) == null) throw new DriverException("this scene has no hint control (rooms have one)");
+        var (obj, point) = TapTarget(selector);
+        EnsureReleased();
+        pointer = point;
+        pointerDown = true;
+        RunFrame();
+        pointerDown = false;
+        RunFrame();
+        var hint = obj.GetComponent<Keyhole.Game.Flow.UI_Hint>() ?? throw new DriverException("the hint button has no hint control");
+        a["step"] = hint.given;
+        a["of"] = Keyhole.Game.Kit.RoomHints.Steps;
+        a["kind"] = hint.given switch { 1 => "nudge", 2 => "clue", 3 => "answer", _ => null };
+        a["text"] = hint.Current;
+        a["open"] = hint.IsOpen;
+        a["at"] = JsonValues.Vector(point);
+    });
+
     /// <summary>Puts the pointer down on the object's screen point (checked as for a tap) for one frame.</summary>
     public JsonObject Press(string selector) => Command(true, a =>
     {

@@ -7,8 +7,9 @@ namespace Keyhole.Desktop;
 /// The matrices that put our scene on an OpenGL screen, in System.Numerics' row-vector convention
 /// (p' = p * M). Our world is left-handed (Y up, +Z forward); OpenGL's eye space is right-handed and
 /// looks down -Z, so the view matrix mirrors Z: a world point (x, y, z) seen by an unrotated camera at
-/// the origin lands at GL eye (x, y, -z). The projection is the camera's own: vertical field of view,
-/// aspect from the screen, its near and far planes, so a point is drawn exactly at the pixel
+/// the origin lands at GL eye (x, y, -z). The projection is the camera's own: vertical field of view
+/// (widened on a screen narrower than 16:9, see <see cref="Camera.HalfTan"/>), aspect from the screen,
+/// its near and far planes, so a point is drawn exactly at the pixel
 /// <see cref="Camera.WorldToScreenPoint"/> names (GL window coordinates also grow upwards from the
 /// bottom-left, like our screen points).
 /// <para>
@@ -42,9 +43,8 @@ public static class RenderMath
     public static Matrix4x4 Projection(float fieldOfView, int width, int height, float near, float far)
     {
         double aspect = (width > 0 ? width : 1) / (double)(height > 0 ? height : 1);
-        // The same clamp the camera applies to its field of view.
-        double fov = Math.Clamp((double)fieldOfView, 1e-3, 179.9);
-        double f = 1.0 / Math.Tan(fov * Math.PI / 360.0);
+        // The camera's own field of view for this screen: clamped, and widened on a narrow screen.
+        double f = 1.0 / Camera.HalfTan(fieldOfView, aspect);
         double n = near > 0 ? near : 1e-3, fa = far > n ? far : n + 1;
         return new Matrix4x4(
             (float)(f / aspect), 0, 0, 0,

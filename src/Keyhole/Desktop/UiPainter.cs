@@ -13,7 +13,7 @@ namespace Keyhole.Desktop;
 /// image without one is a plain rectangle of its colour. A button's image is lighter while the pointer
 /// hovers it, darker and pushed down a little while pressed (its caption moves with it), and faded
 /// when it cannot be used. Everything is sized from the controls' pixel rectangles, which already
-/// scale with the window's height.
+/// scale with the window's smaller side (<see cref="Canvas.ScaleFor"/>).
 /// <para>Also draws the offline advertising card and banner strips.</para>
 /// </summary>
 public sealed class UiPainter
@@ -23,6 +23,7 @@ public sealed class UiPainter
     private static readonly Color Brass = new(222, 184, 102, 255);
     private static readonly Color Cream = new(251, 236, 203, 255);
     private static readonly Color Shadow = new(0, 0, 0, 110);
+    private static readonly Color HintFace = new(46, 32, 22, 242);
 
     private readonly FontSet fonts;
 
@@ -32,6 +33,7 @@ public sealed class UiPainter
     public static readonly IReadOnlyList<string> Sprites = new[]
     {
         "button/new-game", "button/continue", "button/levels", "button/level", "icon/home", "icon/reload",
+        "icon/hint", "icon/close", "panel/hint",
     };
 
     /// <summary>The words on the wide buttons.</summary>
@@ -111,7 +113,13 @@ public sealed class UiPainter
                 break;
             case "icon/home":
             case "icon/reload":
+            case "icon/hint":
+            case "icon/close":
                 RoundIcon(rect, image.Sprite, tint, look, scale);
+                break;
+            case "panel/hint":
+                // Dark wood under cream text: the hint panel reads over any room.
+                Panel(rect, 0.1f, Tinted(HintFace, tint), Tinted(Brass, tint), look, scale, highlight: false);
                 break;
             default:
                 // A sprite this window does not know: a plain panel, so the layout still shows.
@@ -188,7 +196,7 @@ public sealed class UiPainter
         => Panel(r, 0.28f, Tinted(Wood, tint), Tinted(Brass, tint), look, scale);
 
     /// <summary>A rounded panel: a drop shadow, a brass rim, a wooden face lit from above.</summary>
-    private static void Panel(Rectangle r, float roundness, Color face, Color rim, Look look, float scale)
+    private static void Panel(Rectangle r, float roundness, Color face, Color rim, Look look, float scale, bool highlight = true)
     {
         float border = Math.Max(1.5f, 3f * scale);
         face = Shade(face, look);
@@ -202,12 +210,13 @@ public sealed class UiPainter
         var inner = new Rectangle(r.X + border, r.Y + border, r.Width - 2 * border, r.Height - 2 * border);
         float innerRound = roundness * Math.Min(r.Width, r.Height) / Math.Max(1f, Math.Min(inner.Width, inner.Height));
         Smooth.Rounded(inner, Math.Min(1f, innerRound), face);
+        if (!highlight) return;
         // A soft highlight over the upper half.
         var top = new Rectangle(inner.X + border, inner.Y + border * 0.5f, inner.Width - 2 * border, inner.Height * 0.45f);
         Smooth.Rounded(top, Math.Min(1f, innerRound), new Color((byte)255, (byte)240, (byte)210, (byte)(34 * face.A / 255)));
     }
 
-    private static void RoundIcon(Rectangle r, string sprite, Vector4 tint, Look look, float scale)
+    private void RoundIcon(Rectangle r, string sprite, Vector4 tint, Look look, float scale)
     {
         var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         float radius = Math.Min(r.Width, r.Height) / 2f;
@@ -225,6 +234,19 @@ public sealed class UiPainter
             Raylib.DrawRectangleRec(new Rectangle(c.X - 0.33f * k, c.Y - 0.04f * k, 0.66f * k, 0.46f * k), ink);
             Raylib.DrawRectangleRec(new Rectangle(c.X - 0.1f * k, c.Y + 0.14f * k, 0.2f * k, 0.28f * k), face);
             Raylib.DrawRectangleRec(new Rectangle(c.X + 0.18f * k, c.Y - 0.5f * k, 0.1f * k, 0.25f * k), ink);
+        }
+        else if (sprite == "icon/hint")
+        {
+            // A question mark.
+            float size = 1.15f * k;
+            var m = fonts.Measure("?", size, bold: true);
+            fonts.Draw("?", new Vector2(c.X - m.X / 2f, c.Y - size / 2f), size, true, ink);
+        }
+        else if (sprite == "icon/close")
+        {
+            float d = 0.36f * k, th = Math.Max(2f, 0.16f * k);
+            Smooth.Line(c + new Vector2(-d, -d), c + new Vector2(d, d), th, ink);
+            Smooth.Line(c + new Vector2(-d, d), c + new Vector2(d, -d), th, ink);
         }
         else
         {
@@ -279,7 +301,7 @@ public sealed class UiPainter
     {
         string? showing = engine.Ads.Showing;
         if (showing == null) return null;
-        float s = height / Canvas.ReferenceHeight;
+        float s = Canvas.ScaleFor(width, height);
         string title, text;
         float secondsLeft;
         if (engine.Ads is OfflineAdNetwork offline)
@@ -338,7 +360,7 @@ public sealed class UiPainter
         if (engine.Ads is not OfflineAdNetwork offline) return;
         var banners = offline.Banners;
         if (banners.Count == 0) return;
-        float s = height / Canvas.ReferenceHeight;
+        float s = Canvas.ScaleFor(width, height);
         float bh = 26 * s;
         foreach (var pos in banners.Distinct())
         {

@@ -9,7 +9,11 @@ public sealed class HeadlessHostOptions
     public IReadOnlyList<SceneDef>? Scenes { get; init; }
     /// <summary>Seed of the game's random numbers; a fresh one per run when not given.</summary>
     public int? Seed { get; init; }
-    /// <summary>Folder of the preferences file; the user's data folder when not given.</summary>
+    /// <summary>
+    /// Folder of the preferences file. When not given the run gets a fresh temporary folder of its own
+    /// (<see cref="HeadlessHost.TemporaryProfile"/>): a headless run never touches the player's save
+    /// unless it is pointed at it.
+    /// </summary>
     public string? ProfileFolder { get; init; }
     /// <summary>A store to use instead of the file in <see cref="ProfileFolder"/> (tests).</summary>
     public IPreferencesStore? PreferencesStore { get; init; }
@@ -36,7 +40,8 @@ public sealed class HeadlessHost
         Seed = options.Seed ?? Environment.TickCount;
         Ads = new ScriptableAdNetwork();
         IPreferencesStore store = options.PreferencesStore
-            ?? new FilePreferencesStore(ProfileFolder = options.ProfileFolder ?? FilePreferencesStore.DefaultFolder());
+            ?? new FilePreferencesStore(ProfileFolder = options.ProfileFolder ?? NewTemporaryProfile());
+        TemporaryProfile = options.PreferencesStore == null && options.ProfileFolder == null;
         Engine = new Engine(new EngineOptions
         {
             Scenes = options.Scenes ?? Keyhole.Game.BuildList.Scenes,
@@ -57,6 +62,19 @@ public sealed class HeadlessHost
     public int Seed { get; }
     /// <summary>The preferences folder, when the preferences live in a file.</summary>
     public string? ProfileFolder { get; }
+    /// <summary>True when <see cref="ProfileFolder"/> is a fresh temporary folder made for this run.</summary>
+    public bool TemporaryProfile { get; }
+
+    private static string NewTemporaryProfile() => Directory.CreateTempSubdirectory("keyhole-headless-").FullName;
+
+    /// <summary>Removes the temporary profile, if this run made one.</summary>
+    public void RemoveTemporaryProfile()
+    {
+        if (!TemporaryProfile || ProfileFolder == null) return;
+        try { Directory.Delete(ProfileFolder, true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
 
     /// <summary>One frame of 1/60 s of real time.</summary>
     public void Frame() => Engine.Frame(FrameTime);

@@ -38,9 +38,9 @@ public sealed class Soak
         var profile = Directory.CreateTempSubdirectory("keyhole-soak-").FullName;
         try
         {
-            var host = new HeadlessHost(new HeadlessHostOptions { Seed = seed, ProfileFolder = profile, LogOutput = null, StartScene = Keyhole.Game.BuildList.BuildIndexOfRoom(room) });
+            var host = new HeadlessHost(new HeadlessHostOptions { Seed = seed, ProfileFolder = profile, LogOutput = null, StartScene = Keyhole.Game.Kit.RoomCatalogue.Of(room).BuildIndex });
             var driver = new GameDriver(host);
-            int roomIndex = Keyhole.Game.BuildList.BuildIndexOfRoom(room);
+            int roomIndex = Keyhole.Game.Kit.RoomCatalogue.Of(room).BuildIndex;
             int progress = 0;
             string last = "start";
             for (int i = 0; i < actions; i++)
@@ -149,7 +149,7 @@ public sealed class Soak
     /// <summary>Soaks every built room with seeds from <paramref name="seed"/> on until the time is up; prints each run.</summary>
     public static int RunFor(TimeSpan duration, int seed, int actionsPerRun, TextWriter output, int? onlyRoom = null)
     {
-        var rooms = Enumerable.Range(1, Keyhole.Game.BuildList.RoomCount).Where(Keyhole.Game.BuildList.IsRoomBuilt).Where(r => onlyRoom == null || r == onlyRoom).ToList();
+        var rooms = Keyhole.Game.Kit.RoomCatalogue.Built.Select(r => r.Room).Where(r => onlyRoom == null || r == onlyRoom).ToList();
         if (rooms.Count == 0)
         {
             output.WriteLine($"keyhole: room {onlyRoom} is not built yet");

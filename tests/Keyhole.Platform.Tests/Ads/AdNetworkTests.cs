@@ -195,6 +195,58 @@ public class ScriptableAdNetworkTests
         Assert.Equal(2, Whats(e).Count(w => w == "interstitial destroyed"));
     }
 
+    [Fact]
+    public void An_interstitial_let_go_of_on_screen_stays_until_it_closes_or_times_out_then_is_destroyed()
+    {
+        var (e, net) = Make(fill: true);
+        var idle = net.CreateInterstitial("idle");
+        idle.DestroyWhenClosed(10);
+        Assert.Equal(new[] { "interstitial destroyed" }, Whats(e));
+
+        var ad = net.CreateInterstitial("a");
+        var j = new Journal().Watch(ad);
+        ad.Load(AdRequest.Empty);
+        e.RunSeconds(0.5);
+        ad.Show();
+        ad.DestroyWhenClosed(10);
+        e.RunSeconds(5);
+        Assert.Equal("interstitial", net.Showing);
+        net.Close();
+        e.RunSeconds(0.1);
+        Assert.Null(net.Showing);
+        Assert.Equal(new[] { "loaded", "opening", "closed" }, j.Calls);
+        Assert.Equal(new[] { "interstitial requested", "interstitial loaded", "interstitial shown", "interstitial closed", "interstitial destroyed" }, Whats(e));
+
+        var hung = net.CreateInterstitial("b");
+        hung.Load(AdRequest.Empty);
+        e.RunSeconds(0.5);
+        hung.Show();
+        hung.DestroyWhenClosed(2);
+        e.RunSeconds(1.9);
+        Assert.Equal("interstitial", net.Showing);
+        e.RunSeconds(0.2);
+        Assert.Null(net.Showing);
+        e.RunSeconds(0.1);
+        Assert.Equal(new[] { "interstitial requested", "interstitial loaded", "interstitial shown", "interstitial timed out", "interstitial closed", "interstitial destroyed" }, Whats(e));
+    }
+
+    [Fact]
+    public void The_offline_card_let_go_of_still_counts_down_to_its_end()
+    {
+        var net = new OfflineAdNetwork();
+        var e = World(net);
+        var ad = net.CreateInterstitial("a");
+        ad.Load(AdRequest.Empty);
+        e.RunSeconds(0.5);
+        ad.Show();
+        ad.DestroyWhenClosed(30);
+        e.RunSeconds(OfflineAdNetwork.CardSeconds - 0.5f);
+        Assert.Equal("interstitial", net.Showing);
+        e.RunSeconds(1);
+        Assert.Null(net.Showing);
+        Assert.Contains("interstitial destroyed", Whats(e));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -48,6 +48,30 @@ public class UiTests
         Assert.Equal(new ScreenRect(2560 - 168, 1440 - 168, 128, 128), b.Rect);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 1f, 1f)]
+    [InlineData(2560, 1440, 2f, 2f)]
+    [InlineData(2560, 1080, 1.5f, 1.5f)]
+    // Narrower than 16:9: the width decides; a canvas fitted to 800 grows back towards its own size.
+    [InlineData(640, 720, 0.5f, 0.8f)]
+    [InlineData(720, 1280, 0.5625f, 0.9f)]
+    [InlineData(1280, 1024, 1f, 1f)]
+    [InlineData(800, 600, 0.625f, 0.8333333f)]
+    public void Controls_scale_with_the_smaller_side_and_a_fitted_canvas_stays_readable(int w, int h, float usual, float fitted)
+    {
+        Canvas? plain = null, fit = null;
+        var e = TestWorld.Make(en =>
+        {
+            plain = en.CreateObject("Plain").AddComponent<Canvas>();
+            fit = en.CreateObject("Fit").AddComponent<Canvas>();
+            fit.FitWidth = 800;
+        });
+        e.Screen.Width = w; e.Screen.Height = h;
+        Assert.Equal(usual, plain!.Scale, 4);
+        Assert.Equal(usual, Canvas.ScaleFor(w, h), 4);
+        Assert.Equal(fitted, fit!.Scale, 4);
+    }
+
     [Fact]
     public void The_topmost_control_takes_the_press_and_fires_on_release_over_itself()
     {

@@ -45,7 +45,7 @@ public class FilePreferencesStoreTests
         Assert.Equal(B, FilePreferencesStore.Decode(File.ReadAllBytes(store.MainPath)));
     }
 
-    public static TheoryData<string> Damage => new() { "cut in half", "garbage", "empty", "missing", "one value changed", "last line lost" };
+    public static TheoryData<string> Damage => new() { "cut in half", "garbage", "empty", "missing", "one value changed", "checksum line changed" };
 
     private static void Spoil(string path, string how)
     {
@@ -57,10 +57,7 @@ public class FilePreferencesStoreTests
             case "empty": File.WriteAllBytes(path, Array.Empty<byte>()); break;
             case "missing": File.Delete(path); break;
             case "one value changed": File.WriteAllText(path, Encoding.UTF8.GetString(good).Replace("ultimoLivello=9", "ultimoLivello=40")); break;
-            case "last line lost":
-                string text = Encoding.UTF8.GetString(good);
-                File.WriteAllText(path, text[..(text.TrimEnd('\n').LastIndexOf('\n') + 1)]);
-                break;
+            case "checksum line changed": File.WriteAllText(path, Encoding.UTF8.GetString(good).Replace("sha256 ", "sha256 0")); break;
         }
     }
 
@@ -89,6 +86,53 @@ public class FilePreferencesStoreTests
         Spoil(store.MainPath, how);
         Assert.Empty(store.Load());
         Assert.Equal(PreferencesSource.None, store.LastLoad);
+    }
+
+    public static TheoryData<string, Dictionary<string, int>> HandEdits => new()
+    {
+        // The checksum line deleted and a value changed, as a player would.
+        { "keyhole-preferences 1\neffetti=-3\nmusica=80\nultimoLivello=40\n", new() { ["ultimoLivello"] = 40, ["musica"] = 80, ["effetti"] = -3 } },
+        // Written from scratch in a Windows editor: no header, CRLF, spaces, a blank line, no final newline.
+        { "ultimoLivello = 12\r\n\r\n musica=50", new() { ["ultimoLivello"] = 12, ["musica"] = 50 } },
+        // Everything removed but the header.
+        { "keyhole-preferences 1\n", new() },
+    };
+
+    [Theory]
+    [MemberData(nameof(HandEdits))]
+    public void A_file_edited_by_hand_without_its_checksum_line_is_read_with_a_warning_and_saved_checked(string text, Dictionary<string, int> expected)
+    {
+        using var dir = new TempFolder();
+        var (store, log) = Store(dir.Path);
+        store.Save(A);
+        store.Save(B);
+        File.WriteAllText(store.MainPath, text);
+
+        Assert.Equal(expected, store.Load());
+        Assert.Equal(PreferencesSource.Unchecked, store.LastLoad);
+        Assert.Contains(log, l => l.Contains("no checksum line"));
+
+        // The game's own save writes the checked form again.
+        store.Save(new Dictionary<string, int>(store.Load()));
+        var reopened = Store(dir.Path).store;
+        Assert.Equal(expected, reopened.Load());
+        Assert.Equal(PreferencesSource.Main, reopened.LastLoad);
+    }
+
+    [Theory]
+    [InlineData("keyhole-preferences 1\nmusica=80\nultimoLiv")]
+    [InlineData("musica=80\nnot a line\n")]
+    [InlineData("keyhole-preferences 1\nmusica=eighty\n")]
+    [InlineData("musica=80\nkeyhole-preferences 1\n")]
+    public void A_file_without_a_checksum_that_is_not_all_key_value_lines_stays_damaged(string text)
+    {
+        using var dir = new TempFolder();
+        var (store, _) = Store(dir.Path);
+        store.Save(A);
+        store.Save(B);
+        File.WriteAllText(store.MainPath, text);
+        Assert.Equal(A, store.Load());
+        Assert.Equal(PreferencesSource.Backup, store.LastLoad);
     }
 
     [Fact]

@@ -360,6 +360,35 @@ public class DesktopControlsTests
     }
 
     [Fact]
+    public void HOrTheGamepadAsksTheRoomsHintControlForItsNextStepButNotWhilePaused()
+    {
+        var host = new HeadlessHost(new HeadlessHostOptions
+        {
+            Seed = 1,
+            PreferencesStore = new MemoryPreferencesStore(),
+            LogOutput = null,
+            StartScene = Keyhole.Game.BuildList.BuildIndexOfRoom(1),
+        });
+        using var rig = new ControlsRig(host.Engine);
+        rig.Step();
+        var hint = rig.Engine.FindFirst<Keyhole.Game.Flow.UI_Hint>()!;
+        Assert.False(hint.IsOpen);
+        rig.Key(f => f.Hint = true);
+        Assert.True(hint.IsOpen);
+        Assert.Equal(1, hint.given);
+        rig.Key(f => f.Hint = true);
+        Assert.Equal(2, hint.given);
+
+        rig.Key(f => f.Pause = true);
+        rig.Key(f => f.Hint = true);
+        Assert.Equal(2, hint.given);
+        rig.Key(f => f.Pause = true);
+        rig.Key(f => f.Hint = true);
+        Assert.Equal(3, hint.given);
+        Assert.False(rig.Engine.Prefs.HasKey("ultimoLivello"));
+    }
+
+    [Fact]
     public void F12AsksForADatedScreenshot()
     {
         using var rig = new ControlsRig();

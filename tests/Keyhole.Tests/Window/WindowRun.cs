@@ -5,7 +5,8 @@ using System.Text.Json.Nodes;
 namespace Keyhole.Tests.Window;
 
 /// <summary>
-/// A private X server for the window tests: an Xvfb of 1280x720x24 on a free display number, started
+/// A private X server for the window tests: an Xvfb of 1920x1280x24 (room for 5:4 and portrait
+/// windows) on a free display number, started
 /// once for the test class and stopped with it. Tests that need it are marked <see cref="WindowFactAttribute"/>
 /// or <see cref="WindowTheoryAttribute"/>, which skip (saying why) on a machine with no Xvfb.
 /// </summary>
@@ -29,7 +30,7 @@ public sealed class XServer : IDisposable
                 RedirectStandardOutput = true,
                 UseShellExecute = false,
             };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1920x1280x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
@@ -82,9 +83,12 @@ public sealed class XServer : IDisposable
     }
 
     /// <summary>The Xvfb binary, or null.</summary>
-    public static string? XvfbPath =>
+    public static string? XvfbPath => Which("Xvfb");
+
+    /// <summary>A program on the PATH, or null.</summary>
+    public static string? Which(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
-            .Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
+            .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 
     /// <summary>Null when the window tests can run here, else why not.</summary>
     public static string? WhyNot()
@@ -110,6 +114,19 @@ public sealed class XServer : IDisposable
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute() { if (XServer.WhyNot() is string why) Skip = why; }
+
+    /// <summary>A program on the PATH the test also needs (an X client such as xdotool); skipped without it.</summary>
+    public string? Needs
+    {
+        get => needs;
+        set
+        {
+            needs = value;
+            if (Skip == null && value != null && XServer.Which(value) == null) Skip = $"{value} is not installed";
+        }
+    }
+
+    private string? needs;
 }
 
 public sealed class WindowTheoryAttribute : TheoryAttribute

@@ -20,13 +20,18 @@ public sealed class WindowSmokeTests
 
     public WindowSmokeTests(XServer x) { this.x = x; }
 
-    public static TheoryData<string, string[], string> Scenes => new()
+    /// <summary>Every built scene of the catalogue: home and selection show their title, rooms their level number.</summary>
+    public static TheoryData<string, string[], string> Scenes()
     {
-        { "home", Array.Empty<string>(), "Titolo" },
-        { "selection", new[] { "--scene", "1" }, "Titolo" },
-        { "room01", new[] { "--level", "1" }, "Livello" },
-        { "room02", new[] { "--level", "2" }, "Livello" },
-    };
+        var d = new TheoryData<string, string[], string>
+        {
+            { "home", Array.Empty<string>(), "Titolo" },
+            { "selection", new[] { "--scene", "1" }, "Titolo" },
+        };
+        foreach (var room in Keyhole.Game.Kit.RoomCatalogue.Built)
+            d.Add(room.SceneName.ToLowerInvariant(), new[] { "--level", room.Level.ToString(CultureInfo.InvariantCulture) }, "Livello");
+        return d;
+    }
 
     [WindowTheory]
     [MemberData(nameof(Scenes))]
@@ -92,7 +97,7 @@ public sealed class WindowSmokeTests
     // ------------------------------------------------------------------ reading the pictures
 
     /// <summary>Many colours, and none of them covering most of the picture.</summary>
-    private static void AssertNotBlank(Png png, string what)
+    internal static void AssertNotBlank(Png png, string what)
     {
         var counts = new Dictionary<int, int>();
         for (int y = 0; y < png.Height; y++)
@@ -107,7 +112,7 @@ public sealed class WindowSmokeTests
         Assert.True(n < total * 0.25, $"{what}: colour #{top:x6} covers {100.0 * n / total:0}% of the picture");
     }
 
-    private static (int inside, int white) CountWhite(Png png, JsonNode rect)
+    internal static (int inside, int white) CountWhite(Png png, JsonNode rect)
     {
         double rx = (double)rect["x"]!, ry = (double)rect["y"]!, rw = (double)rect["width"]!, rh = (double)rect["height"]!;
         int x0 = Math.Max(0, (int)rx), x1 = Math.Min(png.Width, (int)(rx + rw));

@@ -16,6 +16,8 @@ namespace Keyhole.Desktop;
 /// through the accelerometer (<see cref="ShakeJolts"/>); space stays free for the rooms.</item>
 /// <item>A right-button drag or the right stick turns the gyroscope attitude (<see cref="DeviceAttitude"/>).</item>
 /// <item>Letters, digits, space and a few more keys reach the game by name (<see cref="RaylibInputReader"/>).</item>
+/// <item>H or the gamepad's Y asks the room's hint control for its next step (as its on-screen button
+/// does), unless the game is paused, the card is open or an advertisement covers the screen.</item>
 /// <item>F1 shows the controls card, Esc the pause menu (the host does not advance the game while
 /// <see cref="Paused"/>), F12 asks for a screenshot. While the card or the menu is open the pointer
 /// does not reach the game, and a press that closes an overlay stays with the overlay until the
@@ -125,6 +127,8 @@ public sealed partial class DesktopControls
             }
         }
 
+        if (f.Hint && !Paused && !CardOpen && engine.Ads.Showing == null) NextHint();
+
         WritePointer(f, input);
         WriteKeys(f, input);
 
@@ -192,6 +196,15 @@ public sealed partial class DesktopControls
         // Keys used in the menu (Enter, arrows) must not land in the game as fresh presses.
         suppressedKeys.UnionWith(f.KeysDown);
         pointerBlocked = true;
+    }
+
+    private void NextHint()
+    {
+        var previous = Engine.CurrentOrNull;
+        engine.MakeCurrent();
+        try { engine.FindFirst<UI_Hint>()?.Next(); }
+        catch (Exception e) { engine.Log.Write($"hint: {e.Message}"); }
+        finally { previous?.MakeCurrent(); }
     }
 
     private void GoHome()

@@ -37,7 +37,7 @@ public sealed class DesktopInputFrame
     public bool Fire1, Fire2;
 
     // Commands, true on the frame they are pressed (keyboard or gamepad).
-    public bool Pause, Card, Screenshot;
+    public bool Pause, Card, Screenshot, Hint;
     public bool Up, Down, Left, Right, Confirm, Back;
 
     /// <summary>Empties the frame for the next reading.</summary>
@@ -45,7 +45,7 @@ public sealed class DesktopInputFrame
     {
         Mouse = MouseDelta = Tilt = Move = Look = Vector2.Zero;
         LeftDown = LeftPressed = RightDown = Shake = Fire1 = Fire2 = false;
-        Pause = Card = Screenshot = Up = Down = Left = Right = Confirm = Back = false;
+        Pause = Card = Screenshot = Hint = Up = Down = Left = Right = Confirm = Back = false;
         KeysDown.Clear();
         KeysTapped.Clear();
     }
@@ -60,7 +60,10 @@ public sealed class DesktopInputFrame
 /// <item>Shake: Left Shift, or the gamepad's right bumper or X (left face button).</item>
 /// <item>Turn: right-button drag or the right stick.</item>
 /// <item>Fire1: Left Ctrl or gamepad A; Fire2: Left Alt or gamepad B.</item>
-/// <item>Esc or Start: pause menu; F1 or Back/Select: controls card; F12: screenshot.</item>
+/// <item>The gamepad's shoulder buttons, left to right (LT, LB, RB, RT), are also the keys 1 to 4, so a
+/// chord of them presses those keys together (RB still shakes as well).</item>
+/// <item>Esc or Start: pause menu; F1 or Back/Select: controls card; F12: screenshot; H or Y (top face
+/// button): the room's next hint (H also reaches the game as "h").</item>
 /// <item>Menus: arrows or the D-pad (or a flick of the left stick), Enter or A to choose, Backspace or B to go back.</item>
 /// </list>
 /// </summary>
@@ -139,6 +142,7 @@ public sealed class RaylibInputReader
         f.Pause = Pressed(KeyboardKey.Escape);
         f.Card = Pressed(KeyboardKey.F1);
         f.Screenshot = Pressed(KeyboardKey.F12);
+        f.Hint = Pressed(KeyboardKey.H);
         f.Up = Hit(KeyboardKey.Up) || Hit(KeyboardKey.W);
         f.Down = Hit(KeyboardKey.Down) || Hit(KeyboardKey.S);
         f.Left = Hit(KeyboardKey.Left) || Hit(KeyboardKey.A);
@@ -170,8 +174,13 @@ public sealed class RaylibInputReader
         f.Shake |= Down(GamepadButton.RightTrigger1) || Down(GamepadButton.RightFaceLeft);
         f.Fire1 |= Down(GamepadButton.RightFaceDown);
         f.Fire2 |= Down(GamepadButton.RightFaceRight);
+        if (Down(GamepadButton.LeftTrigger2)) f.KeysDown.Add("1");
+        if (Down(GamepadButton.LeftTrigger1)) f.KeysDown.Add("2");
+        if (Down(GamepadButton.RightTrigger1)) f.KeysDown.Add("3");
+        if (Down(GamepadButton.RightTrigger2)) f.KeysDown.Add("4");
         f.Pause |= Pressed(GamepadButton.MiddleRight);
         f.Card |= Pressed(GamepadButton.MiddleLeft);
+        f.Hint |= Pressed(GamepadButton.RightFaceUp);
         f.Confirm |= Pressed(GamepadButton.RightFaceDown);
         f.Back |= Pressed(GamepadButton.RightFaceRight);
         f.Up |= Pressed(GamepadButton.LeftFaceUp);

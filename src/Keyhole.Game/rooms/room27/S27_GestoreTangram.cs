@@ -1,0 +1,84 @@
+using System.Numerics;
+using Keyhole.Game.Kit;
+using Keyhole.Platform;
+
+namespace Keyhole.Game.Rooms.Room27;
+
+/// <summary>
+/// Room 27's manager. Each required piece that is accepted swaps for its placed copy in the figure;
+/// with all six in, the chime plays, the figure turns over and shrinks away, and then the door
+/// opens, the exit arrow shows where the figure was and the camera backs out.
+/// </summary>
+public class S27_GestoreTangram : Script
+{
+    public SceneObject? p2, p2Origin, p3, p3Origin, p4, p4Origin;
+    public SceneObject? tangram;
+    public SceneObject? p7, p7Origin;
+    public Camera? cam;
+    public SceneObject? p9, p9Origin, p10, p10Origin;
+    public SceneObject? porta;
+    private bool p2F, p3F, p4F, p7F, p9F, p10F;
+    private AudioSource? audio;
+    private AudioClip? aggancio, campanelle, errore, aperturaporta, ingresso;
+    private Vector3 iniziale;
+    private Vector3 finale;
+    /// <summary>Set when the sixth piece goes in: the finale runs once.</summary>
+    public bool finito;
+
+    private RoomLife? life;
+
+    protected override void OnStart()
+    {
+        campanelle = LoadClip(Sounds.Campanelle);
+        aperturaporta = LoadClip(Sounds.Aperturaporta);
+        errore = LoadClip(Sounds.Errore);
+        aggancio = LoadClip(Sounds.Aggancio);
+        life = new RoomLife(this);
+        finale = new Vector3(-1.26f, 5.96f, 13.34f);
+        life.Enter(cam?.Transform, finale);
+        iniziale = life.Iniziale;
+        audio = life.Audio;
+        ingresso = life.Ingresso;
+    }
+
+    private bool Place(SceneObject? loose, SceneObject? placed, ref bool flag)
+    {
+        audio?.PlayOneShot(aggancio!);
+        loose?.SetActive(false);
+        placed?.SetActive(true);
+        flag = true;
+        Checkfinale();
+        return flag;
+    }
+
+    public bool p2Ok() => Place(p2, p2Origin, ref p2F);
+    public bool p3Ok() => Place(p3, p3Origin, ref p3F);
+    public bool p4Ok() => Place(p4, p4Origin, ref p4F);
+    public bool p7Ok() => Place(p7, p7Origin, ref p7F);
+    public bool p9Ok() => Place(p9, p9Origin, ref p9F);
+    public bool p10Ok() => Place(p10, p10Origin, ref p10F);
+
+    public void erroreInserimento() => audio?.PlayOneShot(errore!);
+
+    /// <summary>How many of the six required pieces are in.</summary>
+    public int Inseriti => new[] { p2F, p3F, p4F, p7F, p9F, p10F }.Count(f => f);
+
+    public void Checkfinale()
+    {
+        if (finito || !p2F || !p3F || !p4F || !p7F || !p9F || !p10F) return;
+        finito = true;
+        audio?.PlayOneShot(campanelle!);
+        if (tangram == null) { apriPorta(); return; }
+        tangram.Transform.TweenLocalRotation(new Vector3(180, -180, 0), 3f);
+        tangram.Transform.TweenScale(Vector3.Zero, 3f).OnComplete(apriPorta);
+    }
+
+    private void apriPorta()
+    {
+        life?.Solve(() =>
+        {
+            audio?.PlayOneShot(aperturaporta!);
+            porta?.Transform.TweenLocalRotation(new Vector3(0, -90, 0), 10f);
+        });
+    }
+}
