@@ -250,7 +250,7 @@ public class FireTests
     {
         using var p = new Play(startScene: 2);
         var root = new Vector3(0, 2, 0);
-        var flame = Fires.Flame(p.Engine, "Fuoco", root, 0.5f);
+        var flame = Fires.Flame(p.Engine, "FiammaViva", root, 0.5f);
         p.Step(1);
         Assert.True(flame.ParticleCount > 5, $"{flame.ParticleCount} tongues");
         foreach (var t in flame.Particles.ToArray())

@@ -42,7 +42,7 @@ public static class Braziers
         Props.Model(e, "Lingua", MeshBuilder.Cone(0.12f, 0.38f, 10), Palette.Glow(new Vector4(1f, 0.85f, 0.45f, 1f), 2.6f), new Vector3(0.1f, 0f, -0.06f), fire.Transform).Transform.LocalScale = new Vector3(0.9f, 0.4f, 0.9f);
         Props.Model(e, "Lingua", MeshBuilder.Cone(0.1f, 0.3f, 10), Palette.Glow(Palette.Flame, 2.2f), new Vector3(-0.11f, 0f, 0.07f), fire.Transform).Transform.LocalScale = new Vector3(0.9f, 0.4f, 0.9f);
         Props.Model(e, "Brace", MeshBuilder.Sphere(0.2f, 12), Palette.Glow(new Vector4(1f, 0.45f, 0.15f, 1f), 1.8f), Vector3.Zero, fire.Transform).Transform.LocalScale = new Vector3(1f, 0.45f, 1f);
-        Fires.Flame(e, "Fuoco", new Vector3(0, 0.02f, 0), 0.75f, fire.Transform, width: 0.42f);
+        Fires.Flame(e, "FiammaViva", new Vector3(0, 0.02f, 0), 0.75f, fire.Transform, width: 0.42f);
 
         var light = Props.PointLight(e, lightName, top + new Vector3(0, 0.7f, 0), Palette.CandleLight, 1.8f, 7f, 0.35f);
         return (fire, light.Object);

@@ -18,7 +18,7 @@ public static class Fires
     /// <summary>
     /// A flame of <paramref name="size"/> (its height, roughly, in scene units) rising from
     /// <paramref name="position"/>, its root <paramref name="width"/> across (0: as wide as a torch's
-    /// for that size). The returned system is the flame; its child "Scintille" throws the sparks.
+    /// for that size). The returned system is the flame; its child "Lapilli" throws the sparks.
     /// Switching the flame's object off puts both out.
     /// </summary>
     public static ParticleSystem Flame(Engine e, string name, Vector3 position, float size, Transform? parent = null, float width = 0f)
@@ -42,7 +42,7 @@ public static class Fires
         p.Stretch = 1.5f;
         p.MaxParticles = (int)Math.Ceiling(p.Rate * p.Lifetime * 1.2f) + 4;
 
-        var sparks = o.CreateChild("Scintille", new Vector3(0, size * 0.35f, 0)).AddComponent<ParticleSystem>();
+        var sparks = o.CreateChild("Lapilli", new Vector3(0, size * 0.35f, 0)).AddComponent<ParticleSystem>();
         sparks.Rate = 4f * widthShare;
         sparks.Lifetime = 0.9f;
         sparks.Speed = 0.25f * size + 0.1f;
