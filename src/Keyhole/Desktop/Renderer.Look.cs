@@ -39,7 +39,9 @@ public sealed partial class Renderer
         const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
         yes = false;
         foreach (var name in new[] { "OnPressed", "OnDragged", "OnReleased" })
-            if (t.GetMethod(name, flags)?.DeclaringType is Type d && d != typeof(Script)) yes = true;
+            foreach (var m in t.GetMethods(flags))
+                if (m.Name == name && m.GetParameters().Length == 0 && m.GetBaseDefinition().DeclaringType == typeof(Script) && m.DeclaringType != typeof(Script))
+                    yes = true;
         pressHandlers[t] = yes;
         return yes;
     }
