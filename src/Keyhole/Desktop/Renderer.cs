@@ -161,7 +161,10 @@ public sealed partial class Renderer : IDisposable
         if (kind == TextureKind.None) return white;
         int f = family % ProceduralTextures.FamiliesOf(kind);
         if (textures.TryGetValue((kind, f), out var t)) return t;
-        t = MakeTexture(ProceduralTextures.WithRelief(ProceduralTextures.Generate(kind, f), kind), ProceduralTextures.Size, ProceduralTextures.Size, mipmaps: true);
+        var pixels = ProceduralTextures.Generate(kind, f);
+        // The height rides in alpha only where the shader reads it.
+        if (Relief) pixels = ProceduralTextures.WithRelief(pixels, kind);
+        t = MakeTexture(pixels, ProceduralTextures.Size, ProceduralTextures.Size, mipmaps: true);
         textures[(kind, f)] = t;
         return t;
     }
