@@ -9,7 +9,7 @@ namespace Keyhole.Bench;
 /// <summary>
 /// Whole-game figures (default): game seconds simulated per wall second in every built scene of the
 /// catalogue, and bytes allocated per frame once nothing new is starting. `--bdn` runs the BenchmarkDotNet suite instead (frames and one physics step); `--rooms` the
-/// simulation speed of the physics rooms.
+/// simulation speed of the physics rooms; `--driver-memory [--loads N]` the memory of a long automation session.
 /// </summary>
 public static class Program
 {
@@ -26,6 +26,12 @@ public static class Program
             // Simulation speed of the rooms that run rigid bodies.
             PhysicsRooms.Print(Console.Out);
             return 0;
+        }
+        if (args.Contains("--driver-memory"))
+        {
+            int loads = 20_000;
+            for (int i = 0; i < args.Length - 1; i++) if (args[i] == "--loads") loads = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+            return DriverMemory.Run(Console.Out, loads);
         }
         double seconds = 600;
         for (int i = 0; i < args.Length - 1; i++) if (args[i] == "--seconds") seconds = double.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);

@@ -47,7 +47,7 @@ public sealed class CommandLine
         ("--minutes", "M", "with --soak: how long to keep going (default 1)"),
         ("--room", "N", "with --soak: only room N"),
         ("--actions", "N", "with --soak: actions per run (default 200)"),
-        ("--list-scenes", null, "print the build index and name of every built scene, one a line, and exit"),
+        ("--list-scenes", null, "print the build index and name of every built scene (and a room's level), one a line, and exit"),
         ("--help", null, "print this help"),
     };
 

@@ -34,9 +34,13 @@ public static class Program
         }
         if (cl.ListScenes)
         {
-            // For scripts (the window bench): "<build index> <scene name>" for each built scene.
+            // For scripts (the window bench, the contact sheet): "<build index> <scene name>" for each
+            // built scene, and the level it is played as for a room.
             foreach (int index in Keyhole.Game.BuildList.BuiltIndexes)
-                stdout.WriteLine($"{index} {Keyhole.Game.BuildList.Scenes[index].Name}");
+            {
+                var room = Keyhole.Game.Kit.RoomCatalogue.AtBuildIndex(index);
+                stdout.WriteLine(room == null ? $"{index} {Keyhole.Game.BuildList.Scenes[index].Name}" : $"{index} {room.SceneName} {room.Level}");
+            }
             stdout.Flush();
             return 0;
         }
@@ -69,7 +73,11 @@ public static class Program
         if (host.TemporaryProfile)
             stderr.WriteLine($"keyhole: no --profile given: playing on a fresh temporary profile (removed at exit); the player's save is untouched");
         try { return RunHeadless(cl, host, stdin, stdout); }
-        finally { host.RemoveTemporaryProfile(); }
+        finally
+        {
+            host.Dispose();
+            host.RemoveTemporaryProfile();
+        }
     }
 
     private static int RunHeadless(CommandLine cl, HeadlessHost host, TextReader stdin, TextWriter stdout)
@@ -80,6 +88,8 @@ public static class Program
             return 0;
         }
 
+        // Nobody takes the events of a plain run: recording them would only pile them up.
+        host.Engine.Events.Recording = false;
         host.Run(cl.Seconds);
         var e2 = host.Engine;
         stdout.WriteLine(JsonValues.Serialize(new JsonObject

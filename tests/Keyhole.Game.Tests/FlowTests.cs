@@ -167,7 +167,9 @@ public class FlowTests
         using var p = new Play();
         p.SetPref(40);
         p.Load(20); // room 19, level 40
-        p.LeaveThroughArrow();
+        // The last room shows no exit arrow; the loader's own rule for moving on from it still holds.
+        p.Engine.FindFirst<LevelLoader>()!.LoadNextLevel(true);
+        p.Ok(p.Driver.Frames(1));
         Assert.Equal(41, p.Stored);
         Assert.Contains(p.Driver.EventsOf("pref"), e => (string)e["key"]! == "ultimoLivello" && (int)e["value"]! == 41);
         Assert.Equal(20, p.StepUntilSceneChanges());
@@ -334,11 +336,29 @@ public class FlowTests
 
     [Theory]
     [MemberData(nameof(UnbuiltRooms))]
-    public void Rooms_not_built_yet_say_which_room_they_are(int index, int room)
+    public void Rooms_not_built_yet_say_which_level_they_are(int index, int room)
     {
         using var p = new Play();
         p.Load(index);
-        Assert.Equal("Room " + room, p.Get<string>("class=UIText,name=Cartello", "Text"));
+        Assert.Equal("LEVEL " + Keyhole.Game.Kit.RoomCatalogue.Of(room).Level, p.Get<string>("class=UIText,name=Cartello", "Text"));
         Assert.NotNull(p.Engine.FindFirst<LevelLoader>());
+    }
+
+    /// <summary>The player is told of levels: no label on the menus or in a room numbers a "room".</summary>
+    [Fact]
+    public void Screens_number_levels_never_rooms()
+    {
+        using var p = new Play();
+        var scenes = new List<int> { Keyhole.Game.BuildList.HomeIndex, Keyhole.Game.BuildList.SelectionIndex };
+        scenes.AddRange(Keyhole.Game.Kit.RoomCatalogue.All.Select(r => r.BuildIndex));
+        var offending = new List<string>();
+        foreach (var index in scenes)
+        {
+            p.Load(index);
+            foreach (var label in p.Engine.FindAll<UIText>())
+                if (System.Text.RegularExpressions.Regex.IsMatch(label.Text, @"\broom\s*\d|choose a room", System.Text.RegularExpressions.RegexOptions.IgnoreCase))
+                    offending.Add($"scene {index}: {label.Text}");
+        }
+        Assert.Empty(offending);
     }
 }

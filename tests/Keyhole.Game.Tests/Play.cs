@@ -81,6 +81,7 @@ public sealed class Play : IDisposable
 
     public void Dispose()
     {
+        Host.Dispose();
         try { Directory.Delete(Profile, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -185,4 +185,37 @@ public class SoundTests
     {
         Assert.InRange(Signal.Centroid(Get(path)), min, max);
     }
+
+    /// <summary>Each room plays a quiet loop of its own, on the effects volume, from its first frame.</summary>
+    [Fact]
+    public void Every_room_has_a_quiet_seamless_ambience_loop_of_its_own()
+    {
+        var seen = new HashSet<string>();
+        foreach (var room in Enumerable.Range(1, 40))
+        {
+            var c = SoundSynth.Make(Ambience.PathOf(room))!;
+            Assert.NotNull(c);
+            Assert.InRange(c.Length, (float)Ambience.Seconds - 0.01f, (float)Ambience.Seconds + 0.01f);
+            Assert.All(c.Samples, s => Assert.True(float.IsFinite(s) && s >= -1 && s <= 1));
+            // The loop's end runs into its start without a click: no bigger a step than anywhere inside it.
+            float maxStep = 0;
+            for (int i = 1; i < c.Samples.Length; i++) maxStep = Math.Max(maxStep, MathF.Abs(c.Samples[i] - c.Samples[i - 1]));
+            Assert.InRange(MathF.Abs(c.Samples[^1] - c.Samples[0]), 0f, maxStep);
+            Assert.True(seen.Add(string.Join(",", c.Samples.Take(2000).Select(x => MathF.Round(x, 3)))), $"room {room} sounds like another");
+        }
+
+        using var p = new Play();
+        foreach (var room in new[] { 1, 8 })
+        {
+            p.Load(Keyhole.Game.BuildList.BuildIndexOfRoom(room));
+            p.Step(0.1);
+            var loops = p.Engine.FindAll<AudioSource>().Where(a => a.Clip?.Name == Ambience.PathOf(room)).ToList();
+            var source = Assert.Single(loops);
+            Assert.True(source.IsPlaying);
+            Assert.True(source.Loop);
+            Assert.Equal(AudioChannel.Effects, source.Channel);
+            Assert.True(source.Volume < 0.5f);
+        }
+        Assert.Equal(Ambience.Kind.Drips, Ambience.KindOf(8));
+    }
 }

@@ -45,6 +45,27 @@ public partial class WalkthroughTests
         }
     }
 
+    [GeneratedRegex(@"^\|\s*(\d+)\s*\|\s*(\d+)\s*\|\s*\[(room\d\d\.txt)\]")]
+    private static partial Regex IndexLine();
+
+    /// <summary>walkthroughs/README.md finds a walkthrough by level: each line right, every file listed, in level order.</summary>
+    [Fact]
+    public void The_index_finds_each_walkthrough_by_its_level()
+    {
+        var rows = File.ReadAllLines(Path.Combine(Folder(), "README.md"))
+            .Select(l => IndexLine().Match(l)).Where(m => m.Success)
+            .Select(m => (Level: int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), Room: int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture), File: m.Groups[3].Value))
+            .ToList();
+        foreach (var (level, room, file) in rows)
+        {
+            Assert.Equal(RoomCatalogue.Of(room).Level, level);
+            Assert.Equal(Path.GetFileName(RoomCatalogue.Of(room).Walkthrough), file);
+        }
+        var files = Directory.GetFiles(Folder(), "room*.txt").Select(Path.GetFileName).Order().ToList();
+        Assert.Equal(files, rows.Select(r => r.File).Order().ToList());
+        Assert.Equal(rows.Select(r => r.Level).Order().ToList(), rows.Select(r => r.Level).ToList());
+    }
+
     [Theory]
     [MemberData(nameof(BuiltRooms))]
     public void The_walkthrough_solves_its_room(int room)

@@ -3,14 +3,14 @@ namespace Keyhole.Tests;
 public class CommandLineTests
 {
     [Fact]
-    public void List_scenes_prints_home_selection_and_every_built_room_of_the_catalogue_and_opens_no_window()
+    public void List_scenes_prints_home_selection_and_every_built_room_of_the_catalogue_with_its_level_and_opens_no_window()
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
         Assert.Equal(0, Program.Run(new[] { "--list-scenes" }, TextReader.Null, stdout, stderr));
         var lines = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         var expected = new[] { "0 Home", "1 LevelSelection" }
-            .Concat(Keyhole.Game.Kit.RoomCatalogue.Built.Select(r => $"{r.BuildIndex} {r.SceneName}"));
+            .Concat(Keyhole.Game.Kit.RoomCatalogue.Built.Select(r => $"{r.BuildIndex} {r.SceneName} {r.Level}"));
         Assert.Equal(expected, lines);
         Assert.Equal("", stderr.ToString());
     }

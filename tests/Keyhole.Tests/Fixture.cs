@@ -20,12 +20,16 @@ public class Probe : ProbeBase
     public SceneObject? friend;
     public Probe? partner;
     public List<int> numbers = new() { 1, 2, 3 };
+    public int[] many = Enumerable.Range(0, 10_000).ToArray();
     public LoopType mode = LoopType.Yoyo;
     public float broken = float.NaN;
     public string? nothing;
     public Rotation turn = Rotation.Euler(0, 90, 0);
 
     public int Secret => secret;
+    /// <summary>Values get cannot show: a span, and a list that breaks half-way.</summary>
+    public ReadOnlySpan<char> Letters => "abc";
+    public IEnumerable<int> Crumbling { get { yield return 1; throw new InvalidOperationException("no more"); } }
     protected override void OnPressed() => presses++;
     protected override void OnDragged() => drags++;
     protected override void OnReleased() => releases++;

@@ -29,8 +29,8 @@ public sealed class HostTests : IDisposable
     [Fact]
     public void Preferences_set_through_the_driver_are_in_the_profile_for_the_next_run()
     {
-        var first = new GameDriver(new HeadlessHost(new HeadlessHostOptions { Scenes = Fixture.Scenes, ProfileFolder = profile, LogOutput = null }));
-        GameDriver.Ok(first.SetPref("ultimoLivello", 5));
+        using (var run = new HeadlessHost(new HeadlessHostOptions { Scenes = Fixture.Scenes, ProfileFolder = profile, LogOutput = null }))
+            GameDriver.Ok(new GameDriver(run).SetPref("ultimoLivello", 5));
 
         var second = new GameDriver(new HeadlessHost(new HeadlessHostOptions { Scenes = Fixture.Scenes, ProfileFolder = profile, LogOutput = null }));
         Assert.Equal("{\"ultimoLivello\":5}", GameDriver.Ok(second.Prefs())["prefs"]!.ToJsonString());

@@ -141,7 +141,8 @@ public class ProtocolTests
         Assert.Equal("punti", (string)pref["key"]!);
         Assert.Equal(5, (int)pref["value"]!);
         Assert.Equal(4, answers.Count);
-        Assert.Contains(d.History, e => e.Type == "log");
+        Assert.False(d.KeepHistory); // a protocol session keeps only what it has not answered yet
+        Assert.Throws<InvalidOperationException>(() => d.History);
     }
 
     [Fact]

@@ -70,7 +70,7 @@ public class LevelLoader : Script
         if (!Prefs.HasKey(PrefKey) || Prefs.GetInt(PrefKey) < next)
         {
             Prefs.SetInt(PrefKey, next);
-            Prefs.Save();
+            SaveOrWarn();
         }
 
         if (interstitial != null && interstitial.IsLoaded() && mostraInterstitial)
@@ -110,7 +110,13 @@ public class LevelLoader : Script
     {
         if (!Prefs.HasKey(PrefKey)) return;
         Prefs.SetInt(PrefKey, livelloFine + 1);
-        Prefs.Save();
+        SaveOrWarn();
+    }
+
+    /// <summary>Flushes the progress; when it could not be stored the player is told, and the game goes on.</summary>
+    private void SaveOrWarn()
+    {
+        if (!Prefs.Save()) SaveWarning.Show(Engine);
     }
 
     private IEnumerator LoadLevel(int levelIndex)

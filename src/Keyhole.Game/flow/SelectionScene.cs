@@ -33,7 +33,7 @@ public static class SelectionScene
 
         var loader = Shell.Loader(e);
         var canvas = Shell.Canvas(e).Transform;
-        Shell.Label(e, "Titolo", canvas, "CHOOSE A ROOM", 56, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(900, 70));
+        Shell.Label(e, "Titolo", canvas, "CHOOSE A LEVEL", 56, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(900, 70));
 
         var gridObj = e.CreateObject("Griglia", canvas);
         var grid = gridObj.AddComponent<GridLayout>();

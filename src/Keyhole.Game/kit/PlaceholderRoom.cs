@@ -5,7 +5,7 @@ using Keyhole.Platform;
 
 namespace Keyhole.Game.Kit;
 
-/// <summary>A room that is not built yet: a plain room that says which room it is, with the buttons and a working exit arrow.</summary>
+/// <summary>A room that is not built yet: a plain room that says which level it is, with the buttons and a working exit arrow.</summary>
 public static class PlaceholderRoom
 {
     public static void Build(Engine e, int room)
@@ -17,8 +17,8 @@ public static class PlaceholderRoom
         Shell.Loader(e);
         Shell.RoomButtons(e);
         var canvas = Shell.Canvas(e, "CanvasCartello").Transform;
-        Shell.Label(e, "Cartello", canvas, "Room " + room.ToString(CultureInfo.InvariantCulture), 64, new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(900, 80));
-        Shell.Label(e, "Nota", canvas, "This room is still being built. Follow the arrow.", 28, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(900, 40));
+        Shell.Label(e, "Cartello", canvas, "LEVEL " + RoomCatalogue.Of(room).Level.ToString(CultureInfo.InvariantCulture), 64, new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(900, 80));
+        Shell.Label(e, "Nota", canvas, "This level is still being built. Follow the arrow.", 28, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(900, 40));
         e.CreateObject("Cantiere").AddComponent<PlaceholderArrow>();
     }
 }

@@ -27,7 +27,7 @@ public sealed record RoomHints(string Nudge, string Clue, string Answer)
 
     /// <summary>What a room that is not built yet says.</summary>
     public static readonly RoomHints Placeholder = new(
-        "This room is still being built.", "The arrow on the floor leads on.", "Touch the green arrow.");
+        "This level is still being built.", "The arrow on the floor leads on.", "Touch the green arrow.");
 }
 
 /// <summary>
@@ -69,13 +69,13 @@ public static class RoomCatalogue
         Room(12, 6, Rooms.Room12.Room12Scene.Build, Rooms.Room12.Room12Hints.Steps, Gestures.Tap),
         Room(13, 7, Rooms.Room13.Room13Scene.Build, Rooms.Room13.Room13Hints.Steps, Gestures.Swipe),
         Room(14, 10, Rooms.Room14.Room14Scene.Build, Rooms.Room14.Room14Hints.Steps, Gestures.Drag),
-        Planned(15, 16),
+        Room(15, 16, Rooms.Room15.Room15Scene.Build, Rooms.Room15.Room15Hints.Steps, Gestures.Shake | Gestures.Tap | Gestures.Keys),
         Room(16, 35, Rooms.Room16.Room16Scene.Build, Rooms.Room16.Room16Hints.Steps, Gestures.Hold | Gestures.Tap),
-        Planned(17, 11),
+        Room(17, 11, Rooms.Room17.Room17Scene.Build, Rooms.Room17.Room17Hints.Steps, Gestures.Drag | Gestures.Tap),
         Room(18, 25, Rooms.Room18.Room18Scene.Build, Rooms.Room18.Room18Hints.Steps, Gestures.Shake | Gestures.Tap),
-        Planned(19, 40),
-        Planned(20, 12),
-        Planned(21, 21),
+        Room(19, 40, Rooms.Room19.Room19Scene.Build, Rooms.Room19.Room19Hints.Steps, Gestures.Shake | Gestures.Keys),
+        Room(20, 12, Rooms.Room20.Room20Scene.Build, Rooms.Room20.Room20Hints.Steps, Gestures.Tilt),
+        Room(21, 21, Rooms.Room21.Room21Scene.Build, Rooms.Room21.Room21Hints.Steps, Gestures.Shake | Gestures.Drag | Gestures.Hold | Gestures.Tap),
         Planned(22, 39),
         Room(23, 36, Rooms.Room23.Room23Scene.Build, Rooms.Room23.Room23Hints.Steps, Gestures.Tilt),
         Room(24, 26, Rooms.Room24.Room24Scene.Build, Rooms.Room24.Room24Hints.Steps, Gestures.Tap),

@@ -25,6 +25,7 @@ public class RoomWiring : Script
     {
         if (entry.Build != null) entry.Build(e);
         else PlaceholderRoom.Build(e, entry.Room);
+        Ambience.Add(e, entry.Room);
         e.CreateObject("ControlloStanza").AddComponent<RoomWiring>().room = entry.Room;
     }
 

@@ -55,9 +55,10 @@ public static class SoundRecipes
     {
         if (Interlocked.Exchange(ref registered, 1) == 1) return;
         foreach (var (path, make) in Recipes) SoundSynth.Register(path, make);
+        Ambience.Register();
     }
 
-    /// <summary>The paths the game has recipes for.</summary>
+    /// <summary>The paths of the clips of <see cref="Sounds"/> (the rooms' loops are <see cref="Ambience"/>'s).</summary>
     public static IEnumerable<string> Paths => Recipes.Select(r => r.Path);
 
     // ------------------------------------------------------------------ doors and rooms

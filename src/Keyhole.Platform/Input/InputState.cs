@@ -30,6 +30,17 @@ public sealed class InputState
     private Vector2 pointerLastPosition;
     private int touchCount;
 
+    /// <summary>
+    /// The key names the game's input knows (case does not matter): letters, digits, "space", "return",
+    /// "enter", "tab", "backspace", the arrows "up", "down", "left", "right", and "left shift",
+    /// "right shift", "left ctrl", "right ctrl", "left alt", "right alt".
+    /// </summary>
+    public static readonly IReadOnlySet<string> KeyNames = new HashSet<string>(
+        Enumerable.Range('a', 26).Concat(Enumerable.Range('0', 10)).Select(c => ((char)c).ToString())
+            .Concat(new[] { "space", "return", "enter", "tab", "backspace", "up", "down", "left", "right",
+                            "left shift", "right shift", "left ctrl", "right ctrl", "left alt", "right alt" }),
+        StringComparer.OrdinalIgnoreCase);
+
     // ---- written by the host ----
     /// <summary>Pointer position in pixels from the bottom-left.</summary>
     public Vector2 PointerPosition { get; set; }
@@ -40,7 +51,15 @@ public sealed class InputState
     public void SetKey(string key, bool down) { if (down) held.Add(key); else held.Remove(key); }
     /// <summary>Down this frame and up the next, even if no frame runs in between.</summary>
     public void TapKey(string key) => tapped.Add(key);
-    public void SetAxis(string name, float value) => axes[name] = value;
+    /// <summary>An axis reads from -1 to 1: a reading outside is cut to the end, one that is not a number reads 0.</summary>
+    public void SetAxis(string name, float value) => axes[name] = float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f);
+
+    /// <summary>
+    /// The most any axis of the device's acceleration reads, in g (a phone's sensor spans 8 to 16): a
+    /// reading beyond it, from any source, reads as this much, so no script ever sees a tilt that
+    /// could fling a body through a wall.
+    /// </summary>
+    public const float MaxAcceleration = 16f;
 
     /// <summary>
     /// Device acceleration in g: flat face up (0, 0, -1), upright in portrait (0, -1, 0). A host sets
@@ -48,9 +67,15 @@ public sealed class InputState
     /// </summary>
     public Vector3 Acceleration
     {
-        get => steadyAcceleration + (stepping ? stepJolt : frameJolt);
-        set => steadyAcceleration = value;
+        get => ClampAcceleration(steadyAcceleration + (stepping ? stepJolt : frameJolt));
+        set => steadyAcceleration = ClampAcceleration(value, steadyAcceleration);
     }
+
+    /// <summary>Each axis cut to <see cref="MaxAcceleration"/>; an axis that is not a number keeps the last reading's.</summary>
+    private static Vector3 ClampAcceleration(Vector3 v, Vector3 last = default) => new(
+        float.IsNaN(v.X) ? last.X : Math.Clamp(v.X, -MaxAcceleration, MaxAcceleration),
+        float.IsNaN(v.Y) ? last.Y : Math.Clamp(v.Y, -MaxAcceleration, MaxAcceleration),
+        float.IsNaN(v.Z) ? last.Z : Math.Clamp(v.Z, -MaxAcceleration, MaxAcceleration));
 
     /// <summary>The reading without the jolt being delivered.</summary>
     public Vector3 SteadyAcceleration => steadyAcceleration;
@@ -69,7 +94,29 @@ public sealed class InputState
 
     public const int MaxPendingJolts = 8;
     public bool GyroEnabled { get; set; }
-    public Quaternion Attitude { get; set; } = Quaternion.Identity;
+
+    /// <summary>
+    /// The gyroscope's attitude, always a unit rotation: a reading is normalised (however large its
+    /// parts), and one that cannot be (all zero, or a part that is not a finite number) leaves the last
+    /// one in place.
+    /// </summary>
+    public Quaternion Attitude
+    {
+        get => attitude;
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z) || !float.IsFinite(value.W)) return;
+            // Scaled by the largest part first, so parts near the float limit do not overflow the length.
+            double m = Math.Max(Math.Max(Math.Abs(value.X), Math.Abs(value.Y)), Math.Max(Math.Abs(value.Z), Math.Abs(value.W)));
+            if (m == 0) return;
+            double x = value.X / m, y = value.Y / m, z = value.Z / m, w = value.W / m;
+            double l = Math.Sqrt(x * x + y * y + z * z + w * w) * m;
+            // A reading that is a unit rotation to float precision is kept exactly as given.
+            attitude = Math.Abs(l - 1) < 1e-6 ? value : new Quaternion((float)(value.X / l), (float)(value.Y / l), (float)(value.Z / l), (float)(value.W / l));
+        }
+    }
+
+    private Quaternion attitude = Quaternion.Identity;
 
     // ---- read by scripts ----
     public bool PointerDown { get; private set; }

@@ -30,6 +30,21 @@ public sealed class PointerSystem
         return new PointerTarget(null, hit);
     }
 
+    /// <summary>
+    /// A press at the screen point would do something: it lands on an interactable button, or on an
+    /// object with a script that takes presses, drags or releases (what a desktop shows a hand over).
+    /// </summary>
+    public bool IsPressableAt(Vector2 screen)
+    {
+        var t = HitTest(screen);
+        if (t.Control != null) return t.Control is UIButton b && b.Interactable;
+        if (t.Hit is not RaycastHit h || h.Object.IsDestroyed) return false;
+        var cs = h.Object.components;
+        for (int k = 0; k < cs.Count; k++)
+            if (cs[k] is Script s && s.Enabled && (s.Overrides & (Handlers.Pressed | Handlers.Dragged | Handlers.Released)) != 0) return true;
+        return false;
+    }
+
     /// <summary>The topmost live control that catches the pointer at the point.</summary>
     public UIElement? TopControlAt(Vector2 screen)
     {

@@ -73,7 +73,6 @@ public sealed class PhysicsWorld : IPhysicsWorld
         world2D = new Physics2DWorld(this);
     }
 
-    ~PhysicsWorld() => world?.Dispose();
 
     /// <summary>Physics steps completed so far. Forces added now act in step number <c>StepsTaken</c>.</summary>
     public long StepsTaken { get; private set; }

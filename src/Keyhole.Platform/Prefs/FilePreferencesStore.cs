@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace Keyhole.Platform;
 
@@ -15,13 +16,24 @@ namespace Keyhole.Platform;
 /// A header line, one <c>key=value</c> a line in key order, and a last line holding the SHA-256 of every
 /// byte before it, so a file cut short or overwritten with anything else is told from a good one.
 /// <para>
-/// Saving writes <c>prefs.txt.tmp</c> and syncs it to the disk, copies the current file (when it is good)
-/// to <c>prefs.txt.bak</c>, then renames the temporary file over <c>prefs.txt</c>, which replaces it in
-/// one step. Whenever the process stops, one of the two names holds a good copy.
+/// Saving writes <c>prefs.txt.tmp</c> and syncs it to the disk, keeps the current file (when it is good)
+/// as <c>prefs.txt.bak</c> by giving it that second name (a hard link, or a rename where the file system
+/// has none: never a copy, so a nearly full disk cannot stop it), renames the temporary file over
+/// <c>prefs.txt</c>, which replaces it in one step, and syncs the folder, so a power cut cannot bring
+/// back an older file. Whenever the process stops, one of the two names holds a good copy. A backup
+/// that is damaged while the main file is not good either is rewritten with the new values.
 /// </para>
 /// <para>
 /// Loading reads the main file when it is good, else the backup when it is good, else nothing; it never
-/// throws (a folder that cannot be read reads as empty, with a log line).
+/// throws (a folder that cannot be read reads as empty, with a log line). Only regular files of at most
+/// <see cref="MaxFileSize"/> bytes are read: a FIFO, a device or anything larger reads as damaged, and
+/// opening one never waits.
+/// </para>
+/// <para>
+/// One copy of the game at a time owns a profile: the store holds an exclusive lock on
+/// <c>prefs.lock</c> from its first load or save until it is disposed (or the process ends). A second
+/// copy on the same profile still reads it, says the profile is in use, and every save of it fails
+/// (and says so) until the first copy has ended, so neither can write over what the other confirmed.
 /// </para>
 /// <para>
 /// A main file with no checksum line at all is one a player edited by hand: it is read as it stands
@@ -30,9 +42,11 @@ namespace Keyhole.Platform;
 /// checked form. A file whose checksum line is there but wrong stays damaged.
 /// </para>
 /// </summary>
-public sealed class FilePreferencesStore : IPreferencesStore
+public sealed class FilePreferencesStore : IPreferencesStore, IDisposable
 {
     public const string FileName = "prefs.txt";
+    /// <summary>Largest file read as preferences: far more than any real profile holds.</summary>
+    public const int MaxFileSize = 1 << 20;
     private const string Header = "keyhole-preferences 1";
     private const string SumPrefix = "sha256 ";
 
@@ -46,6 +60,13 @@ public sealed class FilePreferencesStore : IPreferencesStore
     public string MainPath => Path.Combine(Folder, FileName);
     public string BackupPath => MainPath + ".bak";
     public string TempPath => MainPath + ".tmp";
+    public string LockPath => Path.Combine(Folder, "prefs.lock");
+
+    private FileStream? lockFile;
+    private bool saidInUse;
+
+    /// <summary>True while another copy of the game holds this profile (as last found).</summary>
+    public bool InUseElsewhere { get; private set; }
 
     /// <summary>Where the store tells of damaged or unreadable files (the engine's log once it is in use).</summary>
     public Action<string>? Log { get; set; }
@@ -74,16 +95,17 @@ public sealed class FilePreferencesStore : IPreferencesStore
 
     public IReadOnlyDictionary<string, int> Load()
     {
-        var main = TryRead(MainPath, out bool mainExists);
-        if (main != null) { LastLoad = PreferencesSource.Main; return main; }
-        if (mainExists && DecodeUnchecked(ReadAllOrNull(MainPath)) is { } edited)
+        if (Directory.Exists(Folder)) TryLock();
+        var mainBytes = ReadFile(MainPath, out bool mainExists);
+        if (mainBytes != null && Decode(mainBytes) is { } main) { LastLoad = PreferencesSource.Main; return main; }
+        if (DecodeUnchecked(mainBytes) is { } edited)
         {
             Log?.Invoke($"preferences: {MainPath} has no checksum line (edited by hand?); reading it as it stands");
             LastLoad = PreferencesSource.Unchecked;
             return edited;
         }
-        var backup = TryRead(BackupPath, out bool backupExists);
-        if (backup != null)
+        var backupBytes = ReadFile(BackupPath, out bool backupExists);
+        if (backupBytes != null && Decode(backupBytes) is { } backup)
         {
             if (mainExists) Log?.Invoke($"preferences: {MainPath} is damaged; using the backup copy");
             LastLoad = PreferencesSource.Backup;
@@ -95,26 +117,96 @@ public sealed class FilePreferencesStore : IPreferencesStore
         return new Dictionary<string, int>();
     }
 
-    /// <exception cref="IOException">The folder or a file cannot be written.</exception>
+    /// <exception cref="IOException">The folder or a file cannot be written, or another copy of the game holds the profile.</exception>
     /// <exception cref="ArgumentException">A key outside the safe set.</exception>
     public void Save(IReadOnlyDictionary<string, int> values)
     {
         byte[] content = Encode(values);
         Directory.CreateDirectory(Folder);
+        if (!TryLock())
+            throw new IOException($"the profile {Folder} is in use by another copy of the game; nothing is saved while it runs");
         // A temporary file left by an interrupted save is simply written over; loading never looks at it.
         WriteSynced(TempPath, content);
         AfterTemporaryWritten?.Invoke();
 
-        // Keep the file about to be replaced, if it is good, as the backup (itself replaced in one step).
-        byte[]? current = ReadAllOrNull(MainPath);
-        if (current != null && Decode(current) != null)
+        bool mainGood = Decode(ReadFile(MainPath, out _)) != null;
+        var backupBytes = ReadFile(BackupPath, out bool backupExists);
+        bool backupGood = Decode(backupBytes) != null;
+
+        if (mainGood)
         {
-            string backupTemp = BackupPath + ".tmp";
-            WriteSynced(backupTemp, current);
-            File.Move(backupTemp, BackupPath, overwrite: true);
+            // The file about to be replaced becomes the backup under a second name: no byte is copied.
+            string backupNew = BackupPath + ".new";
+            TryDelete(backupNew);
+            if (UnixFiles.Available && UnixFiles.TryLink(MainPath, backupNew))
+                File.Move(backupNew, BackupPath, overwrite: true);
+            else
+                File.Move(MainPath, BackupPath, overwrite: true); // for a moment there is no main file: loading reads the backup
         }
 
         File.Move(TempPath, MainPath, overwrite: true);
+        if (UnixFiles.Available) UnixFiles.SyncFolder(Folder);
+
+        if (!mainGood && backupExists && !backupGood) ReplaceDamagedBackup(content);
+    }
+
+    /// <summary>
+    /// With no good file to keep, a damaged backup gets the values just saved. The save itself is
+    /// already done: a failure here costs a log line, and the next save keeps the new file instead.
+    /// </summary>
+    private void ReplaceDamagedBackup(byte[] content)
+    {
+        string backupNew = BackupPath + ".new";
+        try
+        {
+            WriteSynced(backupNew, content);
+            File.Move(backupNew, BackupPath, overwrite: true);
+            if (UnixFiles.Available) UnixFiles.SyncFolder(Folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(backupNew);
+            Log?.Invoke($"preferences: the damaged backup {BackupPath} could not be replaced yet: {e.Message}");
+        }
+    }
+
+    /// <summary>Takes the profile's lock if this store does not hold it yet; false while another copy holds it.</summary>
+    private bool TryLock()
+    {
+        if (lockFile != null) return true;
+        try
+        {
+            // On Unix an exclusive share is an advisory lock on the open file: the kernel lets it go when the process ends.
+            lockFile = new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            InUseElsewhere = false;
+            saidInUse = false;
+            return true;
+        }
+        catch (IOException) when (File.Exists(LockPath))
+        {
+            InUseElsewhere = true;
+            if (!saidInUse) Log?.Invoke($"preferences: the profile {Folder} is in use by another copy of the game; reading it, saving nothing until that one ends");
+            saidInUse = true;
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder where no lock can be made (read-only): saving will say why.
+            return true;
+        }
+    }
+
+    /// <summary>Lets go of the profile's lock.</summary>
+    public void Dispose()
+    {
+        lockFile?.Dispose();
+        lockFile = null;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>The file's bytes for those values.</summary>
@@ -198,20 +290,64 @@ public sealed class FilePreferencesStore : IPreferencesStore
         return values.Count == 0 && !header ? null : values;
     }
 
-    private Dictionary<string, int>? TryRead(string path, out bool exists)
+    /// <summary>
+    /// The bytes of a regular file of at most <see cref="MaxFileSize"/> bytes, or null (with a log line
+    /// when something is there that cannot be read). Never waits on a FIFO or a device.
+    /// </summary>
+    private byte[]? ReadFile(string path, out bool exists)
     {
         exists = false;
         try
         {
-            if (!File.Exists(path)) return null;
-            exists = true;
-            return Decode(File.ReadAllBytes(path));
+            var bytes = ReadRegular(path, MaxFileSize, out exists, out string? problem);
+            if (problem != null) Log?.Invoke($"preferences: {path} {problem}");
+            return bytes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
         {
             exists = true;
             Log?.Invoke($"preferences: cannot read {path}: {e.Message}");
             return null;
+        }
+    }
+
+    /// <summary>A regular file's bytes when it has at most <paramref name="cap"/>; else null and why.</summary>
+    public static byte[]? ReadRegular(string path, int cap, out bool exists, out string? problem)
+    {
+        problem = null;
+        exists = false;
+        SafeFileHandle? handle;
+        if (UnixFiles.Available)
+        {
+            var (kind, size, h) = UnixFiles.OpenForReading(path);
+            if (kind == UnixFiles.Kind.Missing) return null;
+            exists = true;
+            if (kind == UnixFiles.Kind.Other) { problem = "is not a regular file; it is not read"; return null; }
+            if (size > cap) { h!.Dispose(); problem = $"is too large to be preferences ({size} bytes); it is not read"; return null; }
+            handle = h!;
+        }
+        else
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return null;
+            exists = true;
+            if (info.Length > cap) { problem = $"is too large to be preferences ({info.Length} bytes); it is not read"; return null; }
+            handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        }
+        using (handle)
+        {
+            // Read at most one byte past the cap: a file that grows while it is read is still refused.
+            var buffer = new byte[Math.Min(cap + 1L, 64 * 1024)];
+            using var kept = new MemoryStream();
+            long offset = 0;
+            int n;
+            while ((n = RandomAccess.Read(handle, buffer, offset)) > 0)
+            {
+                offset += n;
+                if (offset > cap) { problem = "grew too large while it was read; it is not read"; return null; }
+                kept.Write(buffer, 0, n);
+            }
+            return kept.ToArray();
         }
     }
 
@@ -228,12 +364,6 @@ public sealed class FilePreferencesStore : IPreferencesStore
         {
             return $"cannot read {Folder}: {e.Message}";
         }
-    }
-
-    private static byte[]? ReadAllOrNull(string path)
-    {
-        try { return File.Exists(path) ? File.ReadAllBytes(path) : null; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     private static void WriteSynced(string path, byte[] content)

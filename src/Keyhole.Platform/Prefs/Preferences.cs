@@ -80,20 +80,28 @@ public sealed class Preferences
         foreach (var k in keys) events.Add("pref", ("key", k), ("value", null));
     }
 
-    /// <summary>Flushes the values to the store. Never throws: a failure is logged and the game goes on.</summary>
+    /// <summary>
+    /// Flushes the values to the store; false when they were not stored, with the reason in
+    /// <see cref="LastSaveError"/>. Never throws: a failure is logged and the game goes on.
+    /// </summary>
     public bool Save()
     {
         try
         {
             store.Save(new Dictionary<string, int>(values));
+            LastSaveError = null;
             return true;
         }
         catch (Exception e)
         {
+            LastSaveError = e.Message;
             log.Write("preferences: could not save (" + e.Message + "); keeping them in memory");
             return false;
         }
     }
+
+    /// <summary>Why the last <see cref="Save"/> stored nothing; null after one that stored the values.</summary>
+    public string? LastSaveError { get; private set; }
 
     public IReadOnlyDictionary<string, int> All => values;
 }

@@ -50,20 +50,44 @@ public sealed partial class AutomationSession
 
     public GameDriver Driver { get; }
     private readonly Dictionary<string, JsonNode?> values = new(StringComparer.Ordinal);
+
+    /// <summary>How many names <c>let</c> keeps at once, so a session of any length holds a bounded amount.</summary>
+    public const int MaxValues = 1024;
     /// <summary>True once "quit" has been answered.</summary>
     public bool Ended { get; private set; }
 
-    /// <summary>Answers lines until "quit" or the end of the input, flushing after every answer.</summary>
+    /// <summary>
+    /// Answers lines until "quit" or the end of the input, flushing after every answer. A line longer
+    /// than <see cref="LineReader.MaxLength"/> is answered with an error and skipped, never held. The
+    /// driver keeps no history from here on (<see cref="GameDriver.KeepHistory"/>).
+    /// </summary>
     public void Run(TextReader input, TextWriter output)
     {
+        // A session over streams may run for hours: every event is in an answer, none is kept after it.
+        Driver.KeepHistory = false;
+        var reader = new LineReader(input);
         while (!Ended)
         {
-            string? line = input.ReadLine();
+            string? line = reader.ReadLine(out long dropped);
             if (line == null) break;
-            var answer = Execute(line);
+            var answer = dropped > 0 ? TooLong(dropped) : Execute(line);
             if (answer == null) continue;
-            output.WriteLine(JsonValues.Serialize(answer));
+            output.WriteLine(Serialize(answer));
             output.Flush();
+        }
+    }
+
+    /// <summary>The answer to a line that was too long to read.</summary>
+    public static JsonObject TooLong(long length)
+        => Fail($"the line is too long ({length} characters; a command has at most {LineReader.MaxLength}); it was skipped");
+
+    /// <summary>One line of JSON for the answer; an answer that cannot be written becomes an error that can.</summary>
+    public static string Serialize(JsonObject answer)
+    {
+        try { return JsonValues.Serialize(answer); }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException)
+        {
+            return JsonValues.Serialize(Fail($"the answer could not be written: {e.GetType().Name}"));
         }
     }
 
@@ -95,7 +119,9 @@ public sealed partial class AutomationSession
             case "let":
             {
                 Count(cmd, a, 3);
-                if (!ValueName().IsMatch(a[0])) throw Expected(cmd, $"'{a[0]}' is not a name (letters, digits and _, not starting with a digit)");
+                if (!ValueName().IsMatch(a[0])) throw Expected(cmd, $"{DriverException.Quote(a[0])} is not a name (letters, digits and _, not starting with a digit)");
+                if (values.Count >= MaxValues && !values.ContainsKey(a[0]))
+                    throw Expected(cmd, $"a session keeps at most {MaxValues} values: give a new one the name of one no longer needed");
                 var answer = d.Get(a[1], a[2]);
                 if (answer["ok"]?.GetValue<bool>() == true) values[a[0]] = answer["value"]?.DeepClone();
                 return answer;
@@ -123,7 +149,7 @@ public sealed partial class AutomationSession
             case "setpref":
                 Count(cmd, a, 2);
                 if (!int.TryParse(a[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value))
-                    throw Expected(cmd, $"'{a[1]}' is not a whole number");
+                    throw Expected(cmd, $"{DriverException.Quote(a[1])} is not a whole number");
                 return d.SetPref(a[0], value);
             case "delpref": Count(cmd, a, 1); return d.DelPref(a[0]);
             case "ads":
@@ -132,10 +158,11 @@ public sealed partial class AutomationSession
                 {
                     "fill" => d.Ads(true),
                     "nofill" => d.Ads(false),
-                    _ => throw Expected(cmd, $"'{a[0]}' is neither fill nor nofill"),
+                    _ => throw Expected(cmd, $"{DriverException.Quote(a[0])} is neither fill nor nofill"),
                 };
             case "ad": Count(cmd, a, 1); return d.Ad(a[0]);
             case "help":
+                Count(cmd, a, 0);
                 var list = new JsonArray();
                 foreach (var (_, usage) in Commands) list.Add(usage);
                 return new JsonObject { ["ok"] = true, ["commands"] = list };
@@ -144,11 +171,15 @@ public sealed partial class AutomationSession
                 Ended = true;
                 return new JsonObject { ["ok"] = true };
             default:
-                throw new DriverException($"unknown command '{cmd}' (expected one of: {string.Join(", ", Commands.Select(c => c.name))})");
+                throw new DriverException($"unknown command {DriverException.Quote(cmd)} (expected one of: {string.Join(", ", Commands.Select(c => c.name))})");
         }
     }
 
-    private static JsonObject Fail(string message) => new() { ["ok"] = false, ["error"] = message };
+    /// <summary>Longest "error" an answer carries; arguments are cut short before this, so only a runaway message meets it.</summary>
+    public const int MaxErrorLength = 2000;
+
+    private static JsonObject Fail(string message)
+        => new() { ["ok"] = false, ["error"] = message.Length <= MaxErrorLength ? message : message[..MaxErrorLength] + "..." };
 
     private static string Usage(string cmd) => Commands.First(c => c.name == cmd).usage;
 
@@ -163,21 +194,21 @@ public sealed partial class AutomationSession
     private static double Number(string cmd, string s)
     {
         if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !double.IsFinite(v))
-            throw Expected(cmd, $"'{s}' is not a number");
+            throw Expected(cmd, $"{DriverException.Quote(s)} is not a number");
         return v;
     }
 
     private static float Float(string cmd, string s)
     {
         double v = Number(cmd, s);
-        if (Math.Abs(v) > float.MaxValue) throw Expected(cmd, $"'{s}' is out of range");
+        if (Math.Abs(v) > float.MaxValue) throw Expected(cmd, $"{DriverException.Quote(s)} is out of range");
         return (float)v;
     }
 
     private static long Whole(string cmd, string s)
     {
         if (!long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out long v))
-            throw Expected(cmd, $"'{s}' is not a whole number");
+            throw Expected(cmd, $"{DriverException.Quote(s)} is not a whole number");
         return v;
     }
 
@@ -191,6 +222,9 @@ public sealed partial class AutomationSession
     private string Expand(string line)
     {
         if (!line.Contains('$')) return line;
+        // A list put in many times over would make a line far longer than any that can be read: the
+        // line with its values in is held to the same cap.
+        long length = line.Length;
         return ValueUse().Replace(line, m =>
         {
             string name = m.Groups[1].Value;
@@ -202,7 +236,11 @@ public sealed partial class AutomationSession
                     throw new DriverException($"${name}[{m.Groups[2].Value}] is past the end of a list of {list.Count}");
                 v = list[i];
             }
-            return v is JsonValue jv && jv.TryGetValue(out string? text) ? text : v?.ToJsonString() ?? "null";
+            string put = v is JsonValue jv && jv.TryGetValue(out string? text) ? text : v?.ToJsonString() ?? "null";
+            length += put.Length - m.Length;
+            if (length > LineReader.MaxLength)
+                throw new DriverException($"the line is too long with its values put in (over {LineReader.MaxLength} characters)");
+            return put;
         });
     }
 

@@ -52,14 +52,30 @@ public sealed class GameDriver
 
     /// <summary>The engine, for assertions. Drive it through the commands, not by hand.</summary>
     public Engine Engine { get; }
-    /// <summary>Every event taken so far, in order.</summary>
-    public IReadOnlyList<GameEvent> History => history;
+    /// <summary>
+    /// Whether the driver keeps every event it has answered (<see cref="History"/>, <see cref="EventsOf"/>),
+    /// for tests that look back over a whole play. A protocol session over streams turns it off
+    /// (<see cref="AutomationSession.Run"/>, the window's pump): it answers each event once and keeps
+    /// only what it has not answered yet, so a session of any length stays small. Turning it off
+    /// forgets what was kept.
+    /// </summary>
+    public bool KeepHistory
+    {
+        get => keepHistory;
+        set { keepHistory = value; if (!value) { history.Clear(); history.TrimExcess(); } }
+    }
+
+    private bool keepHistory = true;
+
+    /// <summary>Every event taken so far, in order (only with <see cref="KeepHistory"/>).</summary>
+    /// <exception cref="InvalidOperationException">The driver keeps no history.</exception>
+    public IReadOnlyList<GameEvent> History => KeepHistory ? history : throw new InvalidOperationException("this driver keeps no history: make it with KeepHistory = true");
     /// <summary>The events of the last command that advanced time.</summary>
     public IReadOnlyList<GameEvent> LastEvents => lastEvents;
     public Vector2 PointerPosition => pointer;
     public bool PointerIsDown => pointerDown;
 
-    public IEnumerable<GameEvent> EventsOf(string type) => history.Where(e => e.Type == type);
+    public IEnumerable<GameEvent> EventsOf(string type) => History.Where(e => e.Type == type);
 
     // ------------------------------------------------------------------ commands
 
@@ -84,7 +100,7 @@ public sealed class GameDriver
         else
         {
             index = Engine.SceneIndexOf(which);
-            if (index < 0) throw new DriverException($"no scene named '{which}' (expected a build index or a scene name)");
+            if (index < 0) throw new DriverException($"no scene named {DriverException.Quote(which)} (expected a build index or a scene name)");
         }
         try { Engine.LoadSceneNow(index); }
         catch (Exception e) { throw new DriverException($"loading scene {index} failed: {e.GetType().Name}: {e.Message}"); }
@@ -110,6 +126,12 @@ public sealed class GameDriver
         a["frames"] = n;
     });
 
+    /// <summary>
+    /// The answer of a wait that a host ran itself (a window running in real time): the frames it
+    /// ran and the events they raised, as "frames" answers.
+    /// </summary>
+    public JsonObject Waited(long frames) => Command(true, a => a["frames"] = frames);
+
     /// <summary>Every object the selector matches, inactive ones included.</summary>
     public JsonObject Find(string selector) => Command(false, a =>
     {
@@ -126,7 +148,12 @@ public sealed class GameDriver
     /// <summary>A field or property (or a dotted path) of the first matching component.</summary>
     public JsonObject Get(string selector, string field) => Command(false, a =>
     {
-        a["value"] = JsonValues.From(Read(selector, field));
+        object? value = Read(selector, field);
+        try { a["value"] = JsonValues.From(value); }
+        catch (Exception e) when (e is not DriverException)
+        {
+            throw new DriverException($"cannot show {DriverException.Quote(field)}: {e.GetType().Name}: {e.Message}");
+        }
     });
 
     /// <summary>Presses the object's screen point for one frame and releases it for one frame.</summary>
@@ -234,19 +261,22 @@ public sealed class GameDriver
     public JsonObject Key(string name) => Command(true, a =>
     {
         if (string.IsNullOrWhiteSpace(name)) throw new DriverException("key expects a key name");
+        if (!InputState.KeyNames.Contains(name))
+            throw new DriverException($"no key named {DriverException.Quote(name)} (expected a letter, a digit, space, return, enter, tab, backspace, up, down, left, right, or left/right shift, ctrl, alt)");
         Engine.Input.TapKey(name);
         RunFrame();
         RunFrame();
         a["key"] = name;
     });
 
-    /// <summary>Sets the device acceleration in g; it stays until changed.</summary>
+    /// <summary>Sets the device acceleration in g (each axis cut to what a sensor can read); it stays until changed.</summary>
     public JsonObject Accel(float x, float y, float z) => Command(false, a =>
     {
         var v = new Vector3(x, y, z);
         if (!JsonValues.IsFinite(v)) throw new DriverException("accel expects three finite numbers");
         Engine.Input.Acceleration = v;
-        a["acceleration"] = JsonValues.Vector(v);
+        // What the device reads: beyond a sensor's range the platform cuts it.
+        a["acceleration"] = JsonValues.Vector(Engine.Input.SteadyAcceleration);
     });
 
     /// <summary>
@@ -266,13 +296,15 @@ public sealed class GameDriver
         a["jolts"] = n;
     });
 
-    /// <summary>Sets the gyroscope attitude; whether the gyroscope is enabled stays as the game set it.</summary>
+    /// <summary>Sets the gyroscope attitude (normalised); whether the gyroscope is enabled stays as the game set it.</summary>
     public JsonObject Attitude(float x, float y, float z, float w) => Command(false, a =>
     {
         if (!float.IsFinite(x) || !float.IsFinite(y) || !float.IsFinite(z) || !float.IsFinite(w))
             throw new DriverException("attitude expects four finite numbers");
+        if (x == 0 && y == 0 && z == 0 && w == 0) throw new DriverException("attitude expects a rotation: four numbers, not all zero");
         Engine.Input.Attitude = new Quaternion(x, y, z, w);
-        a["attitude"] = JsonValues.Array(x, y, z, w);
+        var q = Engine.Input.Attitude; // normalised
+        a["attitude"] = JsonValues.Array(q.X, q.Y, q.Z, q.W);
     });
 
     public JsonObject Prefs() => Command(false, a =>
@@ -292,7 +324,7 @@ public sealed class GameDriver
             string why = e.ParamName == null ? e.Message : e.Message.Replace($" (Parameter '{e.ParamName}')", "");
             throw new DriverException($"setpref refused the key: {why}");
         }
-        Engine.Prefs.Save();
+        SaveOrFail("setpref");
         a["key"] = key;
         a["value"] = value;
     });
@@ -302,7 +334,7 @@ public sealed class GameDriver
         if (string.IsNullOrEmpty(key)) throw new DriverException("delpref expects a key");
         bool had = Engine.Prefs.HasKey(key);
         Engine.Prefs.DeleteKey(key);
-        Engine.Prefs.Save();
+        SaveOrFail("delpref");
         a["key"] = key;
         a["existed"] = had;
     });
@@ -321,7 +353,7 @@ public sealed class GameDriver
         {
             "finish" => true,
             "close" => false,
-            _ => throw new DriverException($"ad expects finish or close, not '{how}'"),
+            _ => throw new DriverException($"ad expects finish or close, not {DriverException.Quote(how)}"),
         };
         var net = Network();
         var showing = net.Showing ?? throw new DriverException("no advertisement is on screen");
@@ -329,6 +361,13 @@ public sealed class GameDriver
         RunFrame();
         a["ended"] = showing;
     });
+
+    /// <summary>The change stays in the running game either way; the answer says whether it reached the store.</summary>
+    private void SaveOrFail(string cmd)
+    {
+        if (!Engine.Prefs.Save())
+            throw new DriverException($"{cmd}: the preferences could not be saved ({Engine.Prefs.LastSaveError}); the change holds in this run only");
+    }
 
     // ------------------------------------------------------------------ typed conveniences
 
@@ -376,7 +415,7 @@ public sealed class GameDriver
         if (advancesTime && (framesThisCommand > 0 || answer["ok"]!.GetValue<bool>()))
         {
             var taken = Engine.Events.Take();
-            history.AddRange(taken);
+            if (KeepHistory) history.AddRange(taken);
             lastEvents = taken;
             var list = new JsonArray();
             foreach (var e in taken) list.Add(JsonValues.Event(e));
@@ -386,7 +425,11 @@ public sealed class GameDriver
         return answer;
     }
 
-    private static JsonObject Failure(string message) => new() { ["ok"] = false, ["error"] = message };
+    private static JsonObject Failure(string message) => new()
+    {
+        ["ok"] = false,
+        ["error"] = message.Length <= AutomationSession.MaxErrorLength ? message : message[..AutomationSession.MaxErrorLength] + "...",
+    };
 
     private void RunFrame()
     {
@@ -524,7 +567,7 @@ public sealed class GameDriver
             "upright" => SwipeDirection.UpRight,
             "downleft" => SwipeDirection.DownLeft,
             "downright" => SwipeDirection.DownRight,
-            _ => throw new DriverException($"swipe expects a direction: up, down, left, right, upleft, upright, downleft or downright, not '{text}'"),
+            _ => throw new DriverException($"swipe expects a direction: up, down, left, right, upleft, upright, downleft or downright, not {DriverException.Quote(text)}"),
         };
     }
 }

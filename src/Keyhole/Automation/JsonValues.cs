@@ -141,5 +141,17 @@ public static class JsonValues
 /// <summary>A command that cannot be carried out; its message is the protocol's "error".</summary>
 public sealed class DriverException : Exception
 {
+    /// <summary>Characters of an argument an error shows; the rest is cut, with the whole length said.</summary>
+    public const int ShownLength = 80;
+
     public DriverException(string message) : base(message) { }
+
+    /// <summary>An argument as an error echoes it: in single quotes, cut short when it is long.</summary>
+    public static string Quote(string? text)
+    {
+        text ??= "";
+        return text.Length <= ShownLength
+            ? $"'{text}'"
+            : $"'{text[..ShownLength]}...' ({text.Length} characters)";
+    }
 }

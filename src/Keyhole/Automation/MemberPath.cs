@@ -18,7 +18,7 @@ public static class MemberPath
         if (string.IsNullOrWhiteSpace(path)) throw new DriverException("expected a field name");
         var parts = path.Split('.');
         foreach (var p in parts)
-            if (p.Length == 0) throw new DriverException($"bad field path '{path}'");
+            if (p.Length == 0) throw new DriverException($"bad field path {DriverException.Quote(path)}");
         return parts;
     }
 
@@ -41,7 +41,7 @@ public static class MemberPath
     private static object? ReadOne(object target, string name)
     {
         var m = Find(target.GetType(), name)
-                ?? throw new DriverException($"{target.GetType().Name} has no field or property '{name}'");
+                ?? throw new DriverException($"{target.GetType().Name} has no field or property {DriverException.Quote(name)}");
         try
         {
             return m switch
@@ -56,7 +56,19 @@ public static class MemberPath
             var inner = e.InnerException ?? e;
             throw new DriverException($"reading {target.GetType().Name}.{name} failed: {inner.GetType().Name}: {inner.Message}");
         }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException or MemberAccessException)
+        {
+            // A span, a by-ref value or an open generic cannot be read by reflection at all.
+            throw new DriverException($"cannot show {name}: a {TypeName(m)} cannot be read from outside ({e.GetType().Name})");
+        }
     }
+
+    private static string TypeName(MemberInfo m) => m switch
+    {
+        FieldInfo f => f.FieldType.Name,
+        PropertyInfo p => p.PropertyType.Name,
+        _ => m.Name,
+    };
 
     private static MemberInfo? Find(Type type, string name)
     {
@@ -86,6 +98,6 @@ public static class MemberPath
         foreach (var c in o.Components)
             if (c is not Script && Has(c, name)) return c;
         if (Has(o, name)) return o;
-        throw new DriverException($"no component of {o.Name} has a field or property '{name}'");
+        throw new DriverException($"no component of {o.Name} has a field or property {DriverException.Quote(name)}");
     }
 }

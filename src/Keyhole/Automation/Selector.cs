@@ -25,17 +25,17 @@ public sealed class Selector
         var s = new Selector(text);
         if (!text.Contains('='))
         {
-            if (text.Contains(',')) throw new DriverException($"bad selector '{text}': pairs are written key=value");
+            if (text.Contains(',')) throw new DriverException($"bad selector {DriverException.Quote(text)}: pairs are written key=value");
             s.Class = text;
             return s;
         }
         foreach (var part in text.Split(','))
         {
             int eq = part.IndexOf('=');
-            if (eq <= 0) throw new DriverException($"bad selector '{text}': '{part}' is not key=value");
+            if (eq <= 0) throw new DriverException($"bad selector {DriverException.Quote(text)}: {DriverException.Quote(part)} is not key=value");
             string key = part[..eq].Trim().ToLowerInvariant();
             string value = part[(eq + 1)..].Trim();
-            if (value.Length == 0) throw new DriverException($"bad selector '{text}': {key} has no value");
+            if (value.Length == 0) throw new DriverException($"bad selector {DriverException.Quote(text)}: {key} has no value");
             switch (key)
             {
                 case "class": Set(s.Class, () => s.Class = value); break;
@@ -43,21 +43,21 @@ public sealed class Selector
                 case "tag": Set(s.Tag, () => s.Tag = value); break;
                 case "index":
                     if (!int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int i))
-                        throw new DriverException($"bad selector '{text}': index must be a whole number from 0");
-                    if (s.Index != null) throw new DriverException($"bad selector '{text}': index is given twice");
+                        throw new DriverException($"bad selector {DriverException.Quote(text)}: index must be a whole number from 0");
+                    if (s.Index != null) throw new DriverException($"bad selector {DriverException.Quote(text)}: index is given twice");
                     s.Index = i;
                     break;
-                default: throw new DriverException($"bad selector '{text}': unknown key '{key}' (expected class, name, tag or index)");
+                default: throw new DriverException($"bad selector {DriverException.Quote(text)}: unknown key {DriverException.Quote(key)} (expected class, name, tag or index)");
             }
 
             void Set(string? old, Action set)
             {
-                if (old != null) throw new DriverException($"bad selector '{text}': {key} is given twice");
+                if (old != null) throw new DriverException($"bad selector {DriverException.Quote(text)}: {key} is given twice");
                 set();
             }
         }
         if (s.Class == null && s.Name == null && s.Tag == null && s.Index == null)
-            throw new DriverException($"bad selector '{text}'");
+            throw new DriverException($"bad selector {DriverException.Quote(text)}");
         return s;
     }
 
@@ -98,6 +98,7 @@ public sealed class Selector
 
     public string NoMatch()
     {
+        if (Text.Length > DriverException.ShownLength) return $"no such object: {DriverException.Quote(Text)}";
         if (Class != null && Name == null && Tag == null && Index == null && !Text.Contains('='))
             return $"no such object: nothing has a component of class {Class} (for an object's name write name={Class})";
         return $"no such object: {Text}";

@@ -25,7 +25,15 @@ namespace Keyhole.Desktop;
 /// <para>
 /// With automation the game advances only when a command says so (exactly as headless, through the
 /// same driver, with the same scriptable advertising network), and the window just shows each state;
-/// "screenshot &lt;file&gt;" saves the window as it is after the commands before it.
+/// "screenshot &lt;file&gt;" saves the window as it is after the commands before it. With
+/// --realtime as well, the game runs as a player's does (real mouse, keys and pad, real frame time)
+/// and the commands run between its frames: they watch it, may add input, and "step"/"frames" wait
+/// while it runs (<see cref="AutomationPump.Realtime"/>).
+/// </para>
+/// <para>
+/// The frame rate follows <see cref="FramePacing"/>: the settings' cap while playing, a few frames a
+/// second while paused and left alone or in the background. The cursor is a hand over whatever a
+/// press acts on. F12 saves one picture into the pictures folder and says where on screen.
 /// </para>
 /// <para>
 /// With a benchmark the window draws frames back to back without vsync, the game advancing 1/60 s a
@@ -209,13 +217,19 @@ public static class DesktopHost
 
             var settings = DesktopSettings.Load();
             var controls = new DesktopControls(engine, settings);
-            if (settings.Fullscreen && !automation && !bench && o.Screenshot == null) DesktopControls.SetFullscreen(true);
+            bool player = !automation && !bench && o.Screenshot == null;
+            if (settings.Fullscreen && player) DesktopControls.SetFullscreen(true);
+            if (player) controls.ShowCardOnFirstRun();
+            var pace = new FramePacing(bench);
+            var cursor = MouseCursor.Default;
+            var strayShots = StrayScreenshots.AtStart();
+            int sweepFrames = 0;
 
             AutomationPump? pump = null;
             if (automation)
             {
                 var driver = new GameDriver(engine, ads as ScriptableAdNetwork, GameDriver.GameLevelOf);
-                pump = new AutomationPump(new AutomationSession(driver), o.Automation!, o.AutomationOutput ?? o.Output);
+                pump = new AutomationPump(new AutomationSession(driver), o.Automation!, o.AutomationOutput ?? o.Output) { Realtime = o.Realtime }.WithDriver(driver);
             }
 
             int benchFrames = o.BenchFrames ?? 0;
@@ -247,9 +261,11 @@ public static class DesktopHost
                     commandShot = pump.RunPending();
                     if (pump.Ended && commandShot == null) break;
                 }
-                else
+                if (pump == null || o.Realtime)
                 {
                     controls.ReadInput(engine.Input, dt);
+                    var wantCursor = controls.PointerOverPressable ? MouseCursor.PointingHand : MouseCursor.Default;
+                    if (wantCursor != cursor) { cursor = wantCursor; Raylib.SetMouseCursor(cursor); }
                     if (engine.Ads.Showing != null)
                     {
                         // The card is on top of the game: the pointer is the card's.
@@ -260,6 +276,7 @@ public static class DesktopHost
                         engine.Input.SetPointer(engine.Input.PointerPosition, false);
                     }
                     if (!controls.Paused) engine.Frame(dt);
+                    pump?.FrameRan(dt);
                 }
                 long t1 = Stopwatch.GetTimestamp();
                 if (audio is RaylibAudioOutput live) live.Update();
@@ -277,7 +294,11 @@ public static class DesktopHost
                     controls.ScreenshotRequested = null;
                     var problem = SaveScreen(asked);
                     err.WriteLine(problem == null ? $"keyhole: screenshot saved to {asked}" : $"keyhole: {problem}");
+                    controls.ShowNotice(problem == null ? $"Screenshot saved to {asked}" : $"No screenshot: {problem}");
                 }
+                // raylib saves a picture of its own on F12 (screenshotNNN.png where the game started):
+                // ours is the one the player is told about, so its copy goes.
+                if (Raylib.IsKeyPressed(KeyboardKey.F12) || Raylib.IsKeyDown(KeyboardKey.F12)) sweepFrames = 3;
                 bool done = false;
                 if (o.Screenshot != null && elapsed >= o.After)
                 {
@@ -286,7 +307,9 @@ public static class DesktopHost
                     done = true;
                 }
                 Raylib.EndDrawing();
+                if (sweepFrames > 0) { sweepFrames--; strayShots.RemoveNew(); }
                 long t2 = Stopwatch.GetTimestamp();
+                if (pump == null || o.Realtime) pace.Apply(settings.FrameRateCap, controls.Paused, Raylib.IsWindowFocused(), controls.InputThisFrame);
 
                 if (bench)
                 {

@@ -22,6 +22,11 @@ public sealed class DesktopOptions
     /// <summary>Automation commands in (read on a background thread); answers go to <see cref="AutomationOutput"/>.</summary>
     public TextReader? Automation { get; init; }
     public TextWriter? AutomationOutput { get; init; }
+    /// <summary>
+    /// With automation: the game runs at its own pace on the real mouse, keys and gamepad, as a
+    /// player's; commands run between frames, and "step"/"frames" wait that long while it runs.
+    /// </summary>
+    public bool Realtime { get; init; }
     /// <summary>Draw this many frames as fast as possible and print one JSON line of figures.</summary>
     public int? BenchFrames { get; init; }
     /// <summary>The benchmark's comparison: the same meshes in a bare loop, one plain shader, no engine.</summary>
@@ -50,6 +55,7 @@ public static class DesktopCommandLine
         ("--after", "S", $"seconds before --screenshot is taken (default {DesktopOptions.DefaultAfter})", false),
         ("--bench", null, "draw frames as fast as possible (no vsync) and print one JSON line of timings", false),
         ("--frames", "N", $"frames drawn by --bench (default {DesktopOptions.DefaultBenchFrames})", false),
+        ("--realtime", null, "with --automation: the game runs at its own pace with real input; commands watch and add", false),
         ("--bench-bare", null, "", true),
     };
 
@@ -66,7 +72,8 @@ public static class DesktopCommandLine
             foreach (var (flag, value, help, hidden) in Flags)
                 if (!hidden) lines.Add($"  {(value == null ? flag : flag + " " + value),-18} {help}");
             lines.Add("  with --automation the window answers the same commands as the headless game, plus");
-            lines.Add("  \"screenshot <file>\", and the game advances only when a command says so.");
+            lines.Add("  \"screenshot <file>\", and the game advances only when a command says so; with --realtime it");
+            lines.Add("  runs on by itself with the real mouse, keys and gamepad, and \"step S\" waits S real seconds.");
             return string.Join(Environment.NewLine, lines);
         }
     }
@@ -85,7 +92,7 @@ public static class DesktopCommandLine
         int? level = null, scene = null, frames = null;
         string? screenshot = null;
         double? after = null;
-        bool bench = false, bare = false;
+        bool bench = false, bare = false, realtime = false;
         // Flags that are not the window's go to the shared parser (with their values).
         CommandLine.Walk(args, flag => Flags.FirstOrDefault(f => f.flag == flag) is var f && f.flag != null ? (true, f.value) : (false, null), (flag, value) =>
         {
@@ -107,6 +114,7 @@ public static class DesktopCommandLine
                     after = s;
                     break;
                 case "--bench": bench = true; break;
+                case "--realtime": realtime = true; break;
                 case "--bench-bare": bare = true; break;
                 case "--frames":
                     frames = Int(flag, value!, 1, 1_000_000, "a number of frames from 1 to 1000000");
@@ -121,6 +129,7 @@ public static class DesktopCommandLine
         if (frames != null && !bench && !bare) throw new CommandLineException("--frames goes with --bench");
         if ((bench || bare) && screenshot != null) throw new CommandLineException("--bench and --screenshot do not go together");
         if ((bench || bare) && cl.Automation) throw new CommandLineException("--bench and --automation do not go together");
+        if (realtime && !cl.Automation) throw new CommandLineException("--realtime goes with --automation");
 
         return new DesktopOptions
         {
@@ -134,6 +143,7 @@ public static class DesktopCommandLine
             After = after ?? DesktopOptions.DefaultAfter,
             Automation = cl.Automation ? stdin : null,
             AutomationOutput = cl.Automation ? stdout : null,
+            Realtime = realtime,
             BenchFrames = bench || bare ? frames ?? DesktopOptions.DefaultBenchFrames : null,
             BenchBare = bare,
             Output = stdout,

@@ -30,7 +30,7 @@ public sealed class HeadlessHostOptions
 /// scriptable advertising network (starting with no fill, like a machine with no network), silent
 /// audio and a recording event log. Real time moves only in frames of exactly 1/60 s.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
@@ -39,7 +39,7 @@ public sealed class HeadlessHost
         options ??= new HeadlessHostOptions();
         Seed = options.Seed ?? Environment.TickCount;
         Ads = new ScriptableAdNetwork();
-        IPreferencesStore store = options.PreferencesStore
+        store = options.PreferencesStore
             ?? new FilePreferencesStore(ProfileFolder = options.ProfileFolder ?? NewTemporaryProfile());
         TemporaryProfile = options.PreferencesStore == null && options.ProfileFolder == null;
         Engine = new Engine(new EngineOptions
@@ -64,6 +64,11 @@ public sealed class HeadlessHost
     public string? ProfileFolder { get; }
     /// <summary>True when <see cref="ProfileFolder"/> is a fresh temporary folder made for this run.</summary>
     public bool TemporaryProfile { get; }
+
+    /// <summary>Lets go of the profile (its lock), so another run can save to it.</summary>
+    public void Dispose() => (store as IDisposable)?.Dispose();
+
+    private readonly IPreferencesStore store;
 
     private static string NewTemporaryProfile() => Directory.CreateTempSubdirectory("keyhole-headless-").FullName;
 

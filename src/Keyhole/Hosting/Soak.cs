@@ -25,37 +25,76 @@ public sealed class Soak
     private static readonly string[] Directions = { "up", "down", "left", "right", "upleft", "upright", "downleft", "downright" };
     private readonly int room, seed;
     private readonly Random rng;
+    private readonly IReadOnlyList<SceneDef>? scenes;
+    private readonly int sceneIndex;
 
     public Soak(int room, int seed)
+        : this(room, seed, null, Keyhole.Game.Kit.RoomCatalogue.Of(room).BuildIndex) { }
+
+    /// <summary>A soak of one scene of another build list (to try the soak itself on a scene made for it).</summary>
+    public Soak(int seed, IReadOnlyList<SceneDef> scenes, int sceneIndex) : this(0, seed, scenes, sceneIndex) { }
+
+    private Soak(int room, int seed, IReadOnlyList<SceneDef>? scenes, int sceneIndex)
     {
         this.room = room;
         this.seed = seed;
-        rng = new Random(HashCode.Combine(room, seed) & int.MaxValue);
+        this.scenes = scenes;
+        this.sceneIndex = sceneIndex;
+        // Not HashCode.Combine: its hashes change from one process to the next, and a replay must not.
+        rng = new Random((int)((room * 1_000_003L + seed) & int.MaxValue));
+    }
+
+    /// <summary>A fresh profile folder for one run, or why none can be made (the temporary folder is unusable).</summary>
+    public static string? NewProfile(out string? problem)
+    {
+        problem = null;
+        try { return Directory.CreateTempSubdirectory("keyhole-soak-").FullName; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            problem = $"no temporary profile can be made in {Path.GetTempPath()} ({e.Message}); set TMPDIR to a folder that can be written";
+            return null;
+        }
     }
 
     public SoakResult Run(int actions)
     {
-        var profile = Directory.CreateTempSubdirectory("keyhole-soak-").FullName;
+        var profile = NewProfile(out var problem);
+        if (profile == null) return new SoakResult(room, seed, 0, problem, "start");
+        HeadlessHost? host = null;
         try
         {
-            var host = new HeadlessHost(new HeadlessHostOptions { Seed = seed, ProfileFolder = profile, LogOutput = null, StartScene = Keyhole.Game.Kit.RoomCatalogue.Of(room).BuildIndex });
-            var driver = new GameDriver(host);
-            int roomIndex = Keyhole.Game.Kit.RoomCatalogue.Of(room).BuildIndex;
+            host = new HeadlessHost(new HeadlessHostOptions { Scenes = scenes, Seed = seed, ProfileFolder = profile, LogOutput = null, StartScene = sceneIndex });
+            // The soak reads each answer's events as it comes: nothing needs to be kept over a long run.
+            var driver = new GameDriver(host) { KeepHistory = false };
+            int roomIndex = sceneIndex;
             int progress = 0;
             string last = "start";
             for (int i = 0; i < actions; i++)
             {
-                if (host.Engine.ActiveSceneIndex != roomIndex) { last = "reload"; driver.Load(roomIndex.ToString()); }
+                errors.Clear();
+                if (host.Engine.ActiveSceneIndex != roomIndex) { last = "reload"; Do(driver.Load(roomIndex.ToString())); }
                 last = Act(driver);
-                var broken = Check(host, driver, ref progress);
+                var broken = Check(host, ref progress);
                 if (broken != null) return new SoakResult(room, seed, i + 1, broken, last);
             }
             return new SoakResult(room, seed, actions, null, last);
         }
         finally
         {
+            host?.Dispose();
             try { Directory.Delete(profile, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    /// <summary>The script errors reported by every command of the action under way.</summary>
+    private readonly List<string> errors = new();
+
+    /// <summary>Notes the script errors a command's answer reports; an action is several commands, and each counts.</summary>
+    private void Do(JsonObject answer)
+    {
+        if (answer["events"] is not JsonArray events) return;
+        foreach (var e in events)
+            if (e?["type"]?.GetValue<string>() == "error") errors.Add(e["text"]?.GetValue<string>() ?? "");
     }
 
     private string Act(GameDriver d)
@@ -74,44 +113,44 @@ public sealed class Soak
                 if (targets.Count == 0) goto default;
                 var t = targets[rng.Next(targets.Count)];
                 int index = e.Objects.Where(o => o.Name == t.Name && !o.IsDestroyed).ToList().IndexOf(t);
-                d.Tap($"name={t.Name},index={Math.Max(0, index)}");
+                Do(d.Tap($"name={t.Name},index={Math.Max(0, index)}"));
                 return "tap " + t.Name;
             }
             case 2:
             {
                 float x = rng.Next(w), y = rng.Next(h);
-                d.Press(x, y);
+                Do(d.Press(x, y));
                 int moves = rng.Next(1, 8);
-                for (int k = 0; k < moves; k++) d.Move(Math.Clamp(x + rng.Next(-300, 300), 0, w - 1), Math.Clamp(y + rng.Next(-200, 200), 0, h - 1));
-                d.Release();
+                for (int k = 0; k < moves; k++) Do(d.Move(Math.Clamp(x + rng.Next(-300, 300), 0, w - 1), Math.Clamp(y + rng.Next(-200, 200), 0, h - 1)));
+                Do(d.Release());
                 return $"drag from {x},{y}";
             }
             case 3:
             {
                 var dir = Directions[rng.Next(Directions.Length)];
-                d.Swipe(dir);
+                Do(d.Swipe(dir));
                 return "swipe " + dir;
             }
             case 4:
             {
                 int n = rng.Next(1, 4);
-                d.Shake(n);
+                Do(d.Shake(n));
                 return "shake " + n;
             }
             case 5:
             {
                 var a = Vector3.Normalize(new Vector3((float)(rng.NextDouble() * 2 - 1), (float)(rng.NextDouble() * 2 - 1), -1f - (float)rng.NextDouble()));
-                d.Accel(a.X, a.Y, a.Z);
-                d.Step(0.2);
+                Do(d.Accel(a.X, a.Y, a.Z));
+                Do(d.Step(0.2));
                 return $"tilt {a}";
             }
             case 6:
-                d.Key(rng.Next(3) == 0 ? "space" : "a");
+                Do(d.Key(rng.Next(3) == 0 ? "space" : "a"));
                 return "key";
             default:
             {
                 double s = 0.05 + rng.NextDouble() * 1.5;
-                d.Step(s);
+                Do(d.Step(s));
                 return $"wait {s:0.00}";
             }
         }
@@ -120,11 +159,10 @@ public sealed class Soak
     /// <summary>The home and reload buttons end the room; the soak stays in it (the arrow may still move it on).</summary>
     private static bool IsLeaving(UIButton b) => b.Object.Name is "BottoneHome" or "BottoneReload";
 
-    private static string? Check(HeadlessHost host, GameDriver d, ref int progress)
+    private string? Check(HeadlessHost host, ref int progress)
     {
         var e = host.Engine;
-        foreach (var ev in d.LastEvents)
-            if (ev.Type == "error") return "script error: " + ev["text"];
+        if (errors.Count > 0) return "script error: " + errors[0];
         foreach (var o in e.Objects)
         {
             if (o.IsDestroyed) continue;
@@ -149,6 +187,12 @@ public sealed class Soak
     /// <summary>Soaks every built room with seeds from <paramref name="seed"/> on until the time is up; prints each run.</summary>
     public static int RunFor(TimeSpan duration, int seed, int actionsPerRun, TextWriter output, int? onlyRoom = null)
     {
+        if (NewProfile(out var problem) is string probe) Directory.Delete(probe);
+        else
+        {
+            output.WriteLine("keyhole: " + problem);
+            return 2;
+        }
         var rooms = Keyhole.Game.Kit.RoomCatalogue.Built.Select(r => r.Room).Where(r => onlyRoom == null || r == onlyRoom).ToList();
         if (rooms.Count == 0)
         {

@@ -116,6 +116,9 @@ public class Room08Tests
         p.Tap("S8_bottone");
         Assert.Equal(2, p.SoundCount("suoni/pietre2"));
         p.Step(5.1);
+        // The key has flown into the doorway and is gone, not left hanging in mid-air.
+        Assert.Equal(Vector3.Zero, Key(p).LocalScale);
+        Assert.Equal(Door(p).Position.Z, Key(p).Position.Z, 3);
         Assert.Equal(Outside, cam.Position);
         Assert.True(Door(p).Position.Y < 4.4f);
         p.Step(5.0);

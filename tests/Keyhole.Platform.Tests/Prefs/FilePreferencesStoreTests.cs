@@ -157,6 +157,7 @@ public class FilePreferencesStoreTests
         store.Save(A);
         store.AfterTemporaryWritten = () => throw new IOException("power cut");
         Assert.Throws<IOException>(() => store.Save(B));
+        store.Dispose(); // the process that stopped is gone, and its hold on the profile with it
 
         Assert.Equal(B, FilePreferencesStore.Decode(File.ReadAllBytes(store.TempPath)));
         var (reopened, _) = Store(dir.Path);

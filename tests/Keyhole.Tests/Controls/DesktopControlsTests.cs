@@ -297,11 +297,12 @@ public class DesktopControlsTests
         Assert.Equal(0.6f, rig.Engine.Audio.MusicVolume, 5);
 
         // A press that leaves its row before coming up chooses nothing.
-        rig.Press(menu.Row(3, 1280, 720).Center); // Back
+        int back = menu.Items.ToList().IndexOf(MenuItem.Back);
+        rig.Press(menu.Row(back, 1280, 720).Center);
         rig.Mouse = new Vector2(5, 5);
         rig.Release();
         Assert.True(menu.OnSettingsPage);
-        rig.Click(menu.Row(3, 1280, 720).Center);
+        rig.Click(menu.Row(back, 1280, 720).Center);
         Assert.False(menu.OnSettingsPage);
 
         // Resume gives the game back, and the click on it does not reach the game.
@@ -403,5 +404,20 @@ public class DesktopControlsTests
         Assert.Equal("keyhole-20240309-140507.png", first);
         Assert.Equal("keyhole-20240309-140507-2.png", second);
         Assert.Equal("keyhole-20240309-140508.png", later);
+    }
+
+    /// <summary>The README's controls table has a row for every control the F1 card lists.</summary>
+    [Fact]
+    public void TheReadmeListsEveryControlOfTheCard()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "README.md"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var rows = File.ReadAllLines(Path.Combine(dir!.FullName, "README.md"))
+            .Where(l => l.StartsWith("| ", StringComparison.Ordinal))
+            .Select(l => l.Split('|')[1].Trim())
+            .ToHashSet();
+        var missing = DesktopControls.CardLines.Select(c => c.Control).Where(c => !rows.Contains(c)).ToList();
+        Assert.Empty(missing);
     }
 }

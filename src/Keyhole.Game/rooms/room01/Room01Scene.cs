@@ -6,7 +6,7 @@ namespace Keyhole.Game.Rooms.Room01;
 
 /// <summary>
 /// Room 1: a stone hall with one wooden door. Once the camera has come in, touching the door opens
-/// it. A green arrow bobs beside the door and leads on as well.
+/// it. A green arrow bobs over the door, pointing down at it, and leads on as well.
 /// </summary>
 public static class Room01Scene
 {
@@ -28,10 +28,11 @@ public static class Room01Scene
         porta.cam = cam.Object;
         porta.aperturaPorta = Shell.Source(e, door, Sounds.Aperturaporta);
 
-        // The bobbing arrow beside the door, pointing at it.
+        // The bobbing arrow over the door's handle side, pointing down at it (it bobs between 5 and 6
+        // high, the door's top is at 4, so its tip stays just above the frame).
         var bob = e.CreateObject("FrecciaRimbalzante");
-        bob.Transform.Position = new Vector3(4.4f, 5f, shell.FrontZ - 0.6f);
-        bob.Transform.EulerAngles = new Vector3(0, 0, 180);
+        bob.Transform.Position = new Vector3(shell.DoorX - 0.6f, 5f, shell.FrontZ - 0.6f);
+        bob.Transform.EulerAngles = new Vector3(0, 0, 270);
         var r = bob.AddComponent<MeshRenderer>();
         r.Mesh = MeshBuilder.Arrow(1.2f, 0.8f, 0.15f);
         r.Material = Palette.Glow(Palette.ArrowGreen, 0.6f);

@@ -6,7 +6,8 @@ namespace Keyhole.Game.Rooms.Room08;
 
 /// <summary>
 /// Room 8's key, which is also the room's manager. Touched (once), it chimes, the carpet fades out,
-/// the fountain runs dry and the key spins up into the air; when its spin ends the grate rises.
+/// the fountain runs dry and the key spins up into the air; when its spin ends the grate rises and the key flies into the
+/// doorway, shrinking away.
 /// </summary>
 public class S8_chiave : RoomManager
 {
@@ -29,5 +30,21 @@ public class S8_chiave : RoomManager
         Transform.TweenPositionY(9.59f, 5f);
     }
 
-    private void aperturaPorta() => Life.Solve(() => porta?.Transform.TweenPositionY(4.4f, 10f), Sounds.Aperturaporta);
+    /// <summary>Seconds the key takes to fly into the doorway and vanish once its spin is done.</summary>
+    public const float FlySeconds = 1.2f;
+
+    private void aperturaPorta()
+    {
+        Life.Solve(() => porta?.Transform.TweenPositionY(4.4f, 10f), Sounds.Aperturaporta);
+        // Its work done, the key does not stay hanging in the air: it flies into the doorway at its
+        // height and shrinks away there as the grate rises.
+        if (porta != null)
+        {
+            var gate = porta.Transform.Position;
+            // Across only: its rise to 9.59 ends on this same frame and keeps its height.
+            Transform.TweenPositionX(gate.X, FlySeconds);
+            Transform.TweenPositionZ(gate.Z, FlySeconds);
+        }
+        Transform.TweenScale(Vector3.Zero, FlySeconds);
+    }
 }

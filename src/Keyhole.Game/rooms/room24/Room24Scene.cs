@@ -45,8 +45,8 @@ public static class Room24Scene
         manager.cilindri = drums;
 
         float half = shell.DoorWidth / 2;
-        manager.portaSin = Leaf(e, "PortaSinistra", new Vector3(shell.DoorX - half, 0, shell.FrontZ), half, shell.DoorHeight, alongMinusZ: true);
-        manager.portaDes = Leaf(e, "PortaDestra", new Vector3(shell.DoorX + half, 0, shell.FrontZ), half, shell.DoorHeight, alongMinusZ: false);
+        manager.portaSin = DoorLeaves.Hinged(e, "PortaSinistra", new Vector3(shell.DoorX - half, 0, shell.FrontZ), new Vector3(0, 270, 0), half, shell.DoorHeight, mirrored: true, hingeEuler: new Vector3(0, 180, 0));
+        manager.portaDes = DoorLeaves.Hinged(e, "PortaDestra", new Vector3(shell.DoorX + half, 0, shell.FrontZ), new Vector3(0, 270, 0), half, shell.DoorHeight, hingeEuler: new Vector3(0, 180, 0));
 
         Tablet(e, new Vector3(shell.DoorX - 3.5f, 3.0f, shell.FrontZ - 0.05f));
         Furnish(e, shell);
@@ -123,21 +123,6 @@ public static class Room24Scene
         Glyphs.Place(e, "Uguale", MeshBuilder.Box(new Vector3(0.3f, 0.04f, 0.01f)), ink, board.Transform, new Vector2(0, -0.53f), z: -0.04f);
     }
 
-    /// <summary>
-    /// A door leaf on a hinge object whose closed orientation is (0, 180, 0): the left leaf opens at
-    /// (0, 90, 0) and the right one at (0, -90, 0), both swinging out into the corridor.
-    /// </summary>
-    private static SceneObject Leaf(Engine e, string name, Vector3 hinge, float width, float height, bool alongMinusZ)
-    {
-        var pivot = e.CreateObject(name);
-        pivot.Transform.Position = hinge;
-        pivot.Transform.EulerAngles = new Vector3(0, 180, 0);
-        var leaf = Props.DoorLeaf(e, name + "Anta", Vector3.Zero, Vector3.Zero, width, height, alongMinusZ);
-        leaf.Transform.SetParent(pivot.Transform);
-        leaf.Transform.LocalPosition = Vector3.Zero;
-        leaf.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
-        return pivot;
-    }
 
     /// <summary>A millstone against the wall, sacks, a lamp over the drums and a worn path to the door.</summary>
     private static void Furnish(Engine e, RoomSpec s)

@@ -9,32 +9,16 @@ namespace Keyhole.Game.Rooms.Room24;
 /// crowned one). Then the chime plays, the drums sink to nothing and, when the first has gone, the
 /// double door opens, the exit arrow shows and the camera backs out.
 /// </summary>
-public class S24_Gestore : Script
+public class S24_Gestore : RoomManager
 {
     public SceneObject? portaSin;
     public SceneObject? portaDes;
     public SceneObject? cam;
     public S24_Cilindro[] cilindri = Array.Empty<S24_Cilindro>();
-    private AudioSource? audio;
-    private AudioClip? campanelle;
-    private AudioClip? aperturaporta;
-    private Vector3 iniziale;
-    private Vector3 finale;
     /// <summary>Set once the drums line up: the finale runs once, and the drums take no more presses.</summary>
     public bool finito;
 
-    private RoomLife? life;
-
-    protected override void OnStart()
-    {
-        campanelle = LoadClip(Sounds.Campanelle);
-        aperturaporta = LoadClip(Sounds.Aperturaporta);
-        life = new RoomLife(this);
-        finale = new Vector3(-5.53f, 0.07f, -9.66f);
-        life.Enter(cam?.Transform, finale);
-        iniziale = life.Iniziale;
-        audio = life.Audio;
-    }
+    protected override void OnStart() => Life.Enter(cam?.Transform, new Vector3(-5.53f, 0.07f, -9.66f));
 
     public void checkFinito()
     {
@@ -45,7 +29,7 @@ public class S24_Gestore : Script
         for (int i = 1; i < cilindri.Length; i++)
             if (cilindri[i].rotazioneCorrente != target) return;
         finito = true;
-        audio?.PlayOneShot(campanelle!);
+        Life.Chime();
         for (int i = 0; i < cilindri.Length; i++)
         {
             var tween = (cilindri[i].transform1 ?? cilindri[i].Transform).TweenScale(Vector3.Zero, 5f);
@@ -55,11 +39,10 @@ public class S24_Gestore : Script
 
     private void apriPorta()
     {
-        life?.Solve(() =>
+        Life.Solve(() =>
         {
-            audio?.PlayOneShot(aperturaporta!);
             portaSin?.Transform.TweenLocalRotation(new Vector3(0, 90, 0), 5f);
             portaDes?.Transform.TweenLocalRotation(new Vector3(0, -90, 0), 5f);
-        });
+        }, Sounds.Aperturaporta);
     }
 }

@@ -177,15 +177,7 @@ public static class Room27Scene
 
     /// <summary>The door: one leaf hinged at the doorway's left jamb, swinging out to (0, -90, 0).</summary>
     private static SceneObject Door(Engine e, RoomSpec s)
-    {
-        var pivot = e.CreateObject("Porta");
-        pivot.Transform.Position = new Vector3(s.DoorX - s.DoorWidth / 2, s.FloorY, s.FrontZ);
-        var leaf = Props.DoorLeaf(e, "Anta", Vector3.Zero, Vector3.Zero, s.DoorWidth, s.DoorHeight);
-        leaf.Transform.SetParent(pivot.Transform);
-        leaf.Transform.LocalPosition = Vector3.Zero;
-        leaf.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
-        return pivot;
-    }
+        => DoorLeaves.Hinged(e, "Porta", new Vector3(s.DoorX - s.DoorWidth / 2, s.FloorY, s.FrontZ), new Vector3(0, 90, 0), s.DoorWidth, s.DoorHeight, hingeEuler: Vector3.Zero);
 
     /// <summary>Lamps that light the mural, benches along the walls.</summary>
     private static void Furnish(Engine e, RoomSpec s)

@@ -9,7 +9,7 @@ namespace Keyhole.Game.Rooms.Room27;
 /// with all six in, the chime plays, the figure turns over and shrinks away, and then the door
 /// opens, the exit arrow shows where the figure was and the camera backs out.
 /// </summary>
-public class S27_GestoreTangram : Script
+public class S27_GestoreTangram : RoomManager
 {
     public SceneObject? p2, p2Origin, p3, p3Origin, p4, p4Origin;
     public SceneObject? tangram;
@@ -18,32 +18,14 @@ public class S27_GestoreTangram : Script
     public SceneObject? p9, p9Origin, p10, p10Origin;
     public SceneObject? porta;
     private bool p2F, p3F, p4F, p7F, p9F, p10F;
-    private AudioSource? audio;
-    private AudioClip? aggancio, campanelle, errore, aperturaporta, ingresso;
-    private Vector3 iniziale;
-    private Vector3 finale;
     /// <summary>Set when the sixth piece goes in: the finale runs once.</summary>
     public bool finito;
 
-    private RoomLife? life;
-
-    protected override void OnStart()
-    {
-        campanelle = LoadClip(Sounds.Campanelle);
-        aperturaporta = LoadClip(Sounds.Aperturaporta);
-        errore = LoadClip(Sounds.Errore);
-        aggancio = LoadClip(Sounds.Aggancio);
-        life = new RoomLife(this);
-        finale = new Vector3(-1.26f, 5.96f, 13.34f);
-        life.Enter(cam?.Transform, finale);
-        iniziale = life.Iniziale;
-        audio = life.Audio;
-        ingresso = life.Ingresso;
-    }
+    protected override void OnStart() => Life.Enter(cam?.Transform, new Vector3(-1.26f, 5.96f, 13.34f));
 
     private bool Place(SceneObject? loose, SceneObject? placed, ref bool flag)
     {
-        audio?.PlayOneShot(aggancio!);
+        Life.Play(Sounds.Aggancio);
         loose?.SetActive(false);
         placed?.SetActive(true);
         flag = true;
@@ -58,7 +40,7 @@ public class S27_GestoreTangram : Script
     public bool p9Ok() => Place(p9, p9Origin, ref p9F);
     public bool p10Ok() => Place(p10, p10Origin, ref p10F);
 
-    public void erroreInserimento() => audio?.PlayOneShot(errore!);
+    public void erroreInserimento() => Life.Play(Sounds.Errore);
 
     /// <summary>How many of the six required pieces are in.</summary>
     public int Inseriti => new[] { p2F, p3F, p4F, p7F, p9F, p10F }.Count(f => f);
@@ -67,7 +49,7 @@ public class S27_GestoreTangram : Script
     {
         if (finito || !p2F || !p3F || !p4F || !p7F || !p9F || !p10F) return;
         finito = true;
-        audio?.PlayOneShot(campanelle!);
+        Life.Chime();
         if (tangram == null) { apriPorta(); return; }
         tangram.Transform.TweenLocalRotation(new Vector3(180, -180, 0), 3f);
         tangram.Transform.TweenScale(Vector3.Zero, 3f).OnComplete(apriPorta);
@@ -75,10 +57,9 @@ public class S27_GestoreTangram : Script
 
     private void apriPorta()
     {
-        life?.Solve(() =>
+        Life.Solve(() =>
         {
-            audio?.PlayOneShot(aperturaporta!);
             porta?.Transform.TweenLocalRotation(new Vector3(0, -90, 0), 10f);
-        });
+        }, Sounds.Aperturaporta);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keyhole.Game.Kit;
 using Keyhole.Platform;
 
 namespace Keyhole.Game.Rooms.Room27;
@@ -30,15 +31,14 @@ public abstract class TangramPezzo : Script
         if (camera == null || !Mobile) return;
         held = true;
         Transform.Position = fuori;
-        screenPoint = camera.WorldToScreenPoint(Transform.Position);
-        offset = Transform.Position - camera.ScreenToWorldPoint(new Vector3(Input.PointerPosition.X, Input.PointerPosition.Y, screenPoint.Z));
+        PointerDrag.Grab(camera, Transform, Input.PointerPosition, out screenPoint, out offset);
     }
 
     protected override void OnDragged()
     {
         var camera = MainCamera;
         if (!held || camera == null) return;
-        Transform.Position = camera.ScreenToWorldPoint(new Vector3(Input.PointerPosition.X, Input.PointerPosition.Y, screenPoint.Z)) + offset;
+        Transform.Position = PointerDrag.Follow(camera, Input.PointerPosition, screenPoint, offset);
     }
 
     protected override void OnReleased()

@@ -52,8 +52,8 @@ public static class Room30Scene
         manager.particle = ps;
 
         float half = shell.DoorWidth / 2;
-        manager.portaSin = Leaf(e, "PortaSinistra", new Vector3(shell.DoorX - half, 0, shell.FrontZ), half, shell.DoorHeight, alongMinusZ: true);
-        manager.portaDes = Leaf(e, "PortaDestra", new Vector3(shell.DoorX + half, 0, shell.FrontZ), half, shell.DoorHeight, alongMinusZ: false);
+        manager.portaSin = DoorLeaves.Hinged(e, "PortaSinistra", new Vector3(shell.DoorX - half, 0, shell.FrontZ), new Vector3(0, 270, 0), half, shell.DoorHeight, mirrored: true, hingeEuler: new Vector3(0, 180, 0));
+        manager.portaDes = DoorLeaves.Hinged(e, "PortaDestra", new Vector3(shell.DoorX + half, 0, shell.FrontZ), new Vector3(0, 270, 0), half, shell.DoorHeight, hingeEuler: new Vector3(0, 180, 0));
         Furnish(e, shell);
 
         Props.ExitArrow(e, new Vector3(shell.DoorX, 0.3f, shell.FrontZ - 1.6f), 0);
@@ -106,21 +106,6 @@ public static class Room30Scene
             Props.Block(e, "Gamba", foot + new Vector3(x, (TableTop - 0.14f) / 2, z), new Vector3(0.16f, TableTop - 0.14f, 0.16f), Palette.Surface(Palette.Beam, TextureKind.Wood), collider: false);
     }
 
-    /// <summary>
-    /// A door leaf on a hinge object whose closed orientation is (0, 180, 0): the left leaf opens at
-    /// (0, 90, 0) and the right one at (0, -90, 0), both swinging out into the corridor.
-    /// </summary>
-    private static SceneObject Leaf(Engine e, string name, Vector3 hinge, float width, float height, bool alongMinusZ)
-    {
-        var pivot = e.CreateObject(name);
-        pivot.Transform.Position = hinge;
-        pivot.Transform.EulerAngles = new Vector3(0, 180, 0);
-        var leaf = Props.DoorLeaf(e, name + "Anta", Vector3.Zero, Vector3.Zero, width, height, alongMinusZ);
-        leaf.Transform.SetParent(pivot.Transform);
-        leaf.Transform.LocalPosition = Vector3.Zero;
-        leaf.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
-        return pivot;
-    }
 
     /// <summary>A lamp over the table, shelves of instruments, a globe.</summary>
     private static void Furnish(Engine e, RoomSpec s)

@@ -9,7 +9,7 @@ namespace Keyhole.Game.Rooms.Room30;
 /// the sparks stop, the three spinners shrink away and, when the last has gone, the double door
 /// opens, the exit arrow shows and the camera backs out. It runs once: the dials keep turning after.
 /// </summary>
-public class S30_Gestore : Script
+public class S30_Gestore : RoomManager
 {
     public SceneObject? portaSin;
     public SceneObject? portaDes;
@@ -17,26 +17,10 @@ public class S30_Gestore : Script
     public SceneObject? d1, d2, d3;
     public Potenziometro? p1, p2, p3;
     public ParticleSystem? particle;
-    private AudioSource? audio;
-    private AudioClip? campanelle, aperturaporta, ingresso;
-    private Vector3 iniziale;
-    private Vector3 finale;
     /// <summary>Set when the dials first read 1, 2, 4: the finale runs once.</summary>
     public bool finito;
 
-    private RoomLife? life;
-
-    protected override void OnStart()
-    {
-        campanelle = LoadClip(Sounds.Campanelle);
-        aperturaporta = LoadClip(Sounds.Aperturaporta);
-        life = new RoomLife(this);
-        finale = new Vector3(-1.87f, 4.7f, 0.62f);
-        life.Enter(camera?.Transform, finale);
-        iniziale = life.Iniziale;
-        audio = life.Audio;
-        ingresso = life.Ingresso;
-    }
+    protected override void OnStart() => Life.Enter(camera?.Transform, new Vector3(-1.87f, 4.7f, 0.62f));
 
     public void clickPotenziometro()
     {
@@ -45,7 +29,7 @@ public class S30_Gestore : Script
         if (p2.getNumero() != 2) return;
         if (p3.getNumero() != 4) return;
         finito = true;
-        audio?.PlayOneShot(campanelle!);
+        Life.Chime();
         particle?.Stop();
         d1?.Transform.TweenScale(Vector3.Zero, 5f);
         d2?.Transform.TweenScale(Vector3.Zero, 5f);
@@ -55,11 +39,10 @@ public class S30_Gestore : Script
 
     public void apriPorta()
     {
-        life?.Solve(() =>
+        Life.Solve(() =>
         {
-            audio?.PlayOneShot(aperturaporta!);
             portaSin?.Transform.TweenLocalRotation(new Vector3(0, 90, 0), 10f);
             portaDes?.Transform.TweenLocalRotation(new Vector3(0, -90, 0), 10f);
-        });
+        }, Sounds.Aperturaporta);
     }
 }

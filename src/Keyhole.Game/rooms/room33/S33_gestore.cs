@@ -10,35 +10,17 @@ namespace Keyhole.Game.Rooms.Room33;
 /// A gear lifted off the board clears its flag, so the train never turns with a gear missing, and
 /// the finale runs once.
 /// </summary>
-public class S33_gestore : Script
+public class S33_gestore : RoomManager
 {
     public SceneObject? centrale;
     public bool g0bool, g1bool, g2bool, g3bool, g5bool, g6bool, g7bool, g8bool;
     public SceneObject? porta;
     public SceneObject? G0, G1, G2, G3, G5, G6, G7, G8;
     public Camera? cam;
-    public AudioSource? audio;
-    public AudioClip? campanelle;
-    public AudioClip? aperturaporta;
-    public AudioClip? ingresso;
-    public Vector3 iniziale;
-    public Vector3 finale;
     /// <summary>Set when the train starts its spin: the finale runs once and the gears stay put.</summary>
     public bool finito;
 
-    private RoomLife? life;
-
-    protected override void OnStart()
-    {
-        campanelle = LoadClip(Sounds.Campanelle);
-        aperturaporta = LoadClip(Sounds.Aperturaporta);
-        life = new RoomLife(this);
-        finale = new Vector3(0, 3.2f, -5.2f);
-        life.Enter(cam?.Transform, finale);
-        iniziale = life.Iniziale;
-        audio = life.Audio;
-        ingresso = life.Ingresso;
-    }
+    protected override void OnStart() => Life.Enter(cam?.Transform, new Vector3(0, 3.2f, -5.2f));
 
     public bool g0OK() { g0bool = true; Checkfinale(); return g0bool; }
     public bool g1OK() { g1bool = true; Checkfinale(); return g1bool; }
@@ -87,7 +69,7 @@ public class S33_gestore : Script
         if (finito) return;
         if (!g0bool || !g1bool || !g2bool || !g3bool || !g5bool || !g6bool || !g7bool || !g8bool) return;
         finito = true;
-        audio?.PlayOneShot(campanelle!);
+        Life.Chime();
         Tween? last = null;
         foreach (var g in new[] { G0, G1, G2, G3, G5, G6, G7, centrale, G8 })
         {
@@ -101,10 +83,9 @@ public class S33_gestore : Script
 
     private void apriPorta()
     {
-        life?.Solve(() =>
+        Life.Solve(() =>
         {
-            audio?.PlayOneShot(aperturaporta!);
             porta?.Transform.TweenLocalRotation(new Vector3(0, -90, 0), 10f);
-        });
+        }, Sounds.Aperturaporta);
     }
 }

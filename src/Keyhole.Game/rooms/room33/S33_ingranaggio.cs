@@ -52,15 +52,14 @@ public abstract class S33_ingranaggio : Script
         pickUpTurn?.Kill();
         pickUpTurn = Transform.TweenLocalRotation(Vector3.Zero, 0.5f);
         Transform.Position = fuori;
-        screenPoint = camera.WorldToScreenPoint(Transform.Position);
-        offset = Transform.Position - camera.ScreenToWorldPoint(new Vector3(Input.PointerPosition.X, Input.PointerPosition.Y, screenPoint.Z));
+        PointerDrag.Grab(camera, Transform, Input.PointerPosition, out screenPoint, out offset);
     }
 
     protected override void OnDragged()
     {
         var camera = MainCamera;
         if (!held || camera == null) return;
-        Transform.Position = camera.ScreenToWorldPoint(new Vector3(Input.PointerPosition.X, Input.PointerPosition.Y, screenPoint.Z)) + offset;
+        Transform.Position = PointerDrag.Follow(camera, Input.PointerPosition, screenPoint, offset);
     }
 
     protected override void OnReleased()

@@ -14,7 +14,7 @@ public sealed partial class DesktopControls
         ("W A S D / arrows / left stick", "move (Horizontal, Vertical)"),
         ("Hold Left Shift / RB / X", "shake the device"),
         ("Right-button drag / right stick", "turn the device (gyroscope)"),
-        ("Space, letters, digits", "the keys a room asks for"),
+        ("Space, letters, digits", "the keys a level asks for"),
         ("Pad LT LB RB RT", "the keys 1 2 3 4"),
         ("Left Ctrl / A,  Left Alt / B", "Fire1,  Fire2"),
         ("H / gamepad Y (or the ? button)", "a hint: a nudge, a clue, then the answer"),
@@ -38,13 +38,50 @@ public sealed partial class DesktopControls
         if (width <= 0 || height <= 0) return;
         if (font.Texture.Id == 0) font = Raylib.GetFontDefault();
         float s = PauseMenu.Scale(width, height);
-        DrawGauge(height, font, s);
+        DrawGauge(width, height, font, s);
+        DrawPrompt(width, height, font, s);
+        if (Focus.Focused is { } focused && !Paused && !CardOpen)
+        {
+            // The keyboard's focus: a bright ring just outside the button.
+            var fr = focused.Rect;
+            float pad = 6 * s;
+            var ring = new MenuRect(fr.X - pad, height - fr.Y - fr.Height - pad, fr.Width + 2 * pad, fr.Height + 2 * pad);
+            float roundness = Math.Clamp(28 * s / Math.Max(1f, Math.Min(ring.W, ring.H)), 0f, 1f);
+            Raylib.DrawRectangleRoundedLinesEx(R(ring), roundness, 8, Math.Max(2f, 4 * s), new Color(255, 226, 140, 255));
+        }
         if (Paused) DrawMenu(width, height, font, s);
         if (CardOpen) DrawCard(width, height, font, s);
+        if (Notice is string n)
+        {
+            var at = new Vector2(width / 2f, height - 48 * s);
+            var m = Raylib.MeasureTextEx(font, n, 20 * s, Spacing(20 * s));
+            float bw = Math.Min(m.X + 32 * s, width * 0.96f);
+            Box(new MenuRect((width - bw) / 2, at.Y - 8 * s, bw, 20 * s + 16 * s), PanelFill, PanelEdge, s);
+            Fitted(font, n, at, 20 * s, width * 0.96f - 32 * s, Ink);
+        }
+    }
+
+    /// <summary>
+    /// Bottom-centre, for the first seconds of a room: the gestures it takes and their keys (low on
+    /// the screen, where rooms keep their floor, not their clues).
+    /// </summary>
+    private void DrawPrompt(int width, int height, Font font, float s)
+    {
+        var lines = GesturePrompt;
+        if (lines.Count == 0) return;
+        float fs = 22 * s, lineH = 30 * s;
+        float w = 0;
+        foreach (var l in lines) w = Math.Max(w, Raylib.MeasureTextEx(font, l, fs, Spacing(fs)).X);
+        w = Math.Min(w + 40 * s, width * 0.9f);
+        float h = lines.Count * lineH + 16 * s;
+        var r = new MenuRect((width - w) / 2, height - 64 * s - h, w, h);
+        Box(r, new Color(28, 24, 20, 200), PanelEdge, s);
+        for (int i = 0; i < lines.Count; i++)
+            Fitted(font, lines[i], new Vector2(width / 2f, r.Y + 10 * s + i * lineH), fs, w - 24 * s, Ink);
     }
 
     /// <summary>Bottom-left: the tilt as a marble in a dish (it sits where things would roll), and a pulse while shaking.</summary>
-    private void DrawGauge(int height, Font font, float s)
+    private void DrawGauge(int width, int height, Font font, float s)
     {
         float r = 40 * s, margin = 14 * s;
         var c = new Vector2(margin + r, height - margin - r);
@@ -68,7 +105,10 @@ public sealed partial class DesktopControls
         Smooth.Circle(c + off, br + 1, Fade(Color.Black, 0.5f));
         Smooth.Circle(c + off, br, Shake.Jolting ? Accent : new Color(130, 200, 250, 240));
 
-        Text(font, "F1", new Vector2(c.X + r + 6 * s, c.Y + r - 16 * s), 16 * s, Fade(Ink, 0.6f));
+        // The label is a button: a click opens the card.
+        var lr = F1Label(width, height);
+        Box(lr, new Color(18, 16, 14, 170), Fade(Ink, 0.5f), s);
+        Fitted(font, "F1 controls", new Vector2(lr.X + lr.W / 2, lr.Y + (lr.H - 16 * s) / 2), 16 * s, lr.W - 8 * s, Fade(Ink, 0.85f));
     }
 
     private void DrawMenu(int width, int height, Font font, float s)

@@ -47,6 +47,13 @@ public sealed partial class DesktopControls
     private bool fullscreenShown;
     private string? lastScreenshot;
     private int screenshotRepeat;
+    private bool cardFromFirstRun;
+    private string? notice;
+    private float noticeLeft;
+    private int promptScene = -1;
+    private IReadOnlyList<string> prompt = Array.Empty<string>();
+    private float promptLeft;
+    private int hoverCheck;
 
     /// <summary>Controls for a game in a raylib window; the settings' volumes apply at once.</summary>
     public DesktopControls(Engine engine, DesktopSettings settings) : this(engine, settings, SetFullscreen) { }
@@ -61,9 +68,70 @@ public sealed partial class DesktopControls
         // The host puts the window in the state the settings say when it opens it.
         fullscreenShown = settings.Fullscreen;
         menu = new PauseMenu(settings);
+        Focus = new MenuFocus(engine);
         menu.SettingsChanged += OnSettingsChanged;
         ApplyVolumes();
+        // The mouse is the finger, and a hand's stroke is slower than a finger's flick: about 150
+        // pixels in half a second still reads as a swipe, a drag over a second does not.
+        engine.Swipes.MaxDuration = SwipeMaxSeconds;
+        engine.Swipes.MinSpeed = SwipeMinSpeed;
     }
+
+    /// <summary>The longest stroke, in seconds, that the desktop still reads as a swipe.</summary>
+    public const float SwipeMaxSeconds = 0.6f;
+    /// <summary>The slowest stroke, in window pixels a second, that the desktop still reads as a swipe.</summary>
+    public const float SwipeMinSpeed = 200f;
+
+    /// <summary>
+    /// Opens the controls card if this player has never seen it (a first run), and remembers that it
+    /// was shown once it closes.
+    /// </summary>
+    public void ShowCardOnFirstRun()
+    {
+        if (settings.ControlsSeen) return;
+        CardOpen = true;
+        cardFromFirstRun = true;
+    }
+
+    /// <summary>Shows a line of text at the bottom of the window for a few seconds (where a screenshot went).</summary>
+    public void ShowNotice(string text)
+    {
+        notice = text;
+        noticeLeft = NoticeSeconds;
+    }
+
+    public const float NoticeSeconds = 4f;
+    /// <summary>Seconds the room's gesture prompt stays up after the room opens.</summary>
+    public const float PromptSeconds = 10f;
+
+    /// <summary>The line of text at the bottom of the window, while it shows.</summary>
+    public string? Notice => noticeLeft > 0 ? notice : null;
+
+    /// <summary>
+    /// The room's gesture prompt while it shows: the gestures the catalogue lists for the room on
+    /// screen, each with the key or button bound to it ("Hold Left Shift / RB / X: shake the device").
+    /// Empty in rooms that only take taps and drags, and on the home and selection screens.
+    /// </summary>
+    public IReadOnlyList<string> GesturePrompt => promptLeft > 0 && !Paused && !CardOpen ? prompt : Array.Empty<string>();
+
+    /// <summary>What each gesture is bound to, as the prompt says it.</summary>
+    public static IReadOnlyList<string> PromptFor(Keyhole.Game.Kit.Gestures g)
+    {
+        var lines = new List<string>();
+        if (g.HasFlag(Keyhole.Game.Kit.Gestures.Shake)) lines.Add("Hold Left Shift / RB / X: shake the device");
+        if (g.HasFlag(Keyhole.Game.Kit.Gestures.Tilt)) lines.Add("Arrow keys / left stick: tilt the device");
+        if (g.HasFlag(Keyhole.Game.Kit.Gestures.Turn)) lines.Add("Right-button drag / right stick: turn the device");
+        if (g.HasFlag(Keyhole.Game.Kit.Gestures.Swipe)) lines.Add("Quick stroke with the left button held: swipe");
+        if (g.HasFlag(Keyhole.Game.Kit.Gestures.Hold)) lines.Add("Hold the left button down: hold");
+        if (g.HasFlag(Keyhole.Game.Kit.Gestures.Keys)) lines.Add("Space, letters, digits: the keys the level shows");
+        return lines;
+    }
+
+    /// <summary>The player did something this frame (moved the mouse, pressed, held a key or a stick).</summary>
+    public bool InputThisFrame { get; private set; }
+
+    /// <summary>The cursor should be a hand: over something a press acts on, or over the F1 label.</summary>
+    public bool PointerOverPressable { get; private set; }
 
     /// <summary>The pause menu is open: the host does not advance the game.</summary>
     public bool Paused { get; private set; }
@@ -75,6 +143,8 @@ public sealed partial class DesktopControls
     public string? ScreenshotRequested { get; set; }
 
     public DesktopSettings Settings => settings;
+    /// <summary>The keyboard and gamepad focus of the home screen and the level selection.</summary>
+    public MenuFocus Focus { get; }
     public PauseMenu Menu => menu;
     public DeviceTilt Tilt { get; } = new();
     public ShakeJolts Shake { get; } = new();
@@ -102,6 +172,10 @@ public sealed partial class DesktopControls
         if (!float.IsFinite(dt) || dt < 0) dt = 0;
 
         if (f.Screenshot) ScreenshotRequested = NextScreenshotPath(DateTime.Now);
+        InputThisFrame = f.MouseDelta != Vector2.Zero || f.LeftDown || f.LeftPressed || f.RightDown
+            || f.KeysDown.Count > 0 || f.KeysTapped.Count > 0 || f.Tilt != Vector2.Zero || f.Move != Vector2.Zero
+            || f.Look != Vector2.Zero || f.Shake || f.Pause || f.Card || f.Hint || f.Up || f.Down || f.Left || f.Right
+            || f.Confirm || f.Back;
 
         // Esc (or Start) closes the topmost overlay, or opens the menu when none is open.
         if (f.Pause)
@@ -111,6 +185,13 @@ public sealed partial class DesktopControls
             else OpenMenu(f);
         }
         else if (f.Card) CardOpen = !CardOpen;
+        else if (!CardOpen && !Paused && f.LeftPressed && F1Label(f.Width, f.Height).Contains(f.Mouse))
+        {
+            // The F1 label is a button too; its press stays with it.
+            CardOpen = true;
+            pointerBlocked = true;
+            f.LeftPressed = false;
+        }
 
         if (CardOpen)
         {
@@ -127,7 +208,19 @@ public sealed partial class DesktopControls
             }
         }
 
+        if (!CardOpen && cardFromFirstRun)
+        {
+            cardFromFirstRun = false;
+            settings.ControlsSeen = true;
+            settings.Save();
+        }
+
+        noticeLeft = Math.Max(0, noticeLeft - dt);
+        UpdatePrompt(dt);
+        UpdateHover(f);
+
         if (f.Hint && !Paused && !CardOpen && engine.Ads.Showing == null) NextHint();
+        if (!Paused && !CardOpen && engine.Ads.Showing == null && !f.Pause && !f.Card) Focus.Update(f);
 
         WritePointer(f, input);
         WriteKeys(f, input);
@@ -151,6 +244,40 @@ public sealed partial class DesktopControls
         input.Attitude = Turn.Attitude;
     }
 
+    private void UpdatePrompt(float dt)
+    {
+        int scene = engine.ActiveSceneIndex;
+        if (scene != promptScene)
+        {
+            promptScene = scene;
+            var room = Keyhole.Game.Kit.RoomCatalogue.AtBuildIndex(scene);
+            prompt = room == null ? Array.Empty<string>() : PromptFor(room.Gestures);
+            promptLeft = prompt.Count > 0 ? PromptSeconds : 0;
+        }
+        else if (!Paused && !CardOpen) promptLeft = Math.Max(0, promptLeft - dt);
+    }
+
+    private void UpdateHover(DesktopInputFrame f)
+    {
+        if (Paused || CardOpen) { PointerOverPressable = false; return; }
+        if (F1Label(f.Width, f.Height).Contains(f.Mouse)) { PointerOverPressable = true; return; }
+        // One ray every few frames is plenty for a cursor, and it costs nothing while the mouse rests.
+        if (++hoverCheck % 4 != 0 && f.MouseDelta == Vector2.Zero) return;
+        var previous = Engine.CurrentOrNull;
+        engine.MakeCurrent();
+        try { PointerOverPressable = engine.Pointer.IsPressableAt(new Vector2(f.Mouse.X, f.Height - f.Mouse.Y)); }
+        catch (Exception) { PointerOverPressable = false; }
+        finally { previous?.MakeCurrent(); }
+    }
+
+    /// <summary>Where the clickable "F1 controls" label sits, next to the tilt gauge (window pixels).</summary>
+    public static MenuRect F1Label(int width, int height)
+    {
+        float s = PauseMenu.Scale(width, height);
+        float r = 40 * s, margin = 14 * s;
+        return new MenuRect(margin + 2 * r + 6 * s, height - margin - 28 * s, 110 * s, 28 * s);
+    }
+
     private void WritePointer(DesktopInputFrame f, InputState input)
     {
         if (Paused || CardOpen) pointerBlocked = true;
@@ -160,6 +287,15 @@ public sealed partial class DesktopControls
         if (pointerBlocked)
         {
             input.SetPointer(gamePointer, false);
+            return;
+        }
+        if (Focus.ClickAt is Vector2 at && !f.LeftDown)
+        {
+            // A key pressed the focused button: the pointer clicks its centre, and stays there for
+            // the frame its release is read in.
+            gamePointer = at;
+            input.SetPointer(at, false);
+            if (Focus.ClickNow) input.Click();
             return;
         }
         // The window measures from the top-left; the game from the bottom-left.
@@ -245,8 +381,8 @@ public sealed partial class DesktopControls
 
     /// <summary>
     /// The file a screenshot taken at <paramref name="now"/> goes to: keyhole-yyyyMMdd-HHmmss.png in
-    /// $XDG_PICTURES_DIR when it is set, else in the current folder; a second shot within the same
-    /// second gets "-2", "-3"...
+    /// the pictures folder's "keyhole" folder (<see cref="PicturesFolder"/>); a second shot within
+    /// the same second gets "-2", "-3"...
     /// </summary>
     public string NextScreenshotPath(DateTime now)
     {
@@ -254,9 +390,43 @@ public sealed partial class DesktopControls
         if (stamp == lastScreenshot) screenshotRepeat++;
         else { lastScreenshot = stamp; screenshotRepeat = 1; }
         var name = screenshotRepeat == 1 ? $"keyhole-{stamp}.png" : $"keyhole-{stamp}-{screenshotRepeat}.png";
+        return Path.Combine(PicturesFolder(), name);
+    }
+
+    /// <summary>
+    /// $XDG_PICTURES_DIR/keyhole when that is set (in the environment, or in the user's
+    /// ~/.config/user-dirs.dirs), else ~/Pictures/keyhole.
+    /// </summary>
+    public static string PicturesFolder()
+    {
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home)) home = Environment.CurrentDirectory;
         var dir = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
-        if (string.IsNullOrWhiteSpace(dir)) dir = Environment.CurrentDirectory;
-        return Path.Combine(dir, name);
+        if (string.IsNullOrWhiteSpace(dir)) dir = UserDirsPictures(home);
+        if (string.IsNullOrWhiteSpace(dir) || !Path.IsPathRooted(dir)) dir = Path.Combine(home, "Pictures");
+        return Path.Combine(dir, "keyhole");
+    }
+
+    /// <summary>XDG_PICTURES_DIR="$HOME/..." from user-dirs.dirs, or null.</summary>
+    private static string? UserDirsPictures(string home)
+    {
+        try
+        {
+            var config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+            if (string.IsNullOrEmpty(config) || !Path.IsPathRooted(config)) config = Path.Combine(home, ".config");
+            var file = Path.Combine(config, "user-dirs.dirs");
+            if (!File.Exists(file)) return null;
+            foreach (var raw in File.ReadLines(file))
+            {
+                var line = raw.Trim();
+                if (!line.StartsWith("XDG_PICTURES_DIR=", StringComparison.Ordinal)) continue;
+                var value = line["XDG_PICTURES_DIR=".Length..].Trim().Trim('"');
+                return value.Replace("$HOME", home, StringComparison.Ordinal);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return null;
     }
 
     /// <summary>

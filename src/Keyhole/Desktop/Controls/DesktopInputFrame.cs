@@ -75,6 +75,8 @@ public sealed class RaylibInputReader
     private static readonly (KeyboardKey Key, string Name)[] GameKeys = MakeGameKeys();
     private Vector2 lastStickDirection;
     private readonly HashSet<KeyboardKey> queued = new();
+    private readonly X11Taps? taps = X11Taps.Open();
+    private int rawPresses, rawReleases, rawAge, windowPressSeen;
 
     private static (KeyboardKey, string)[] MakeGameKeys()
     {
@@ -110,6 +112,7 @@ public sealed class RaylibInputReader
         f.LeftDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         f.LeftPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         f.RightDown = Raylib.IsMouseButtonDown(MouseButton.Right);
+        CatchLostTap(f);
 
         // raylib's key state misses a key pressed and released between two frames; its queue of
         // pressed keys does not (this reader empties that queue every frame).
@@ -156,6 +159,34 @@ public sealed class RaylibInputReader
 
         f.Tilt = ClampUnit(f.Tilt);
         f.Move = ClampUnit(f.Move);
+    }
+
+    /// <summary>
+    /// A press and release that reached the window between two frames leave its button state as it
+    /// was: the server's own count of them says a tap happened, and it becomes a press this frame
+    /// (the game's input turns a press that is already up into a press and a release).
+    /// </summary>
+    private void CatchLostTap(DesktopInputFrame f)
+    {
+        if (taps == null) return;
+        taps.Drain();
+        rawPresses += taps.Presses;
+        rawReleases += taps.Releases;
+        if (f.LeftPressed || f.LeftDown) windowPressSeen = 3;
+        if (windowPressSeen > 0 || rawPresses == 0)
+        {
+            // The window saw this press itself (its raw events may come a frame or two apart from
+            // the window's), or there is none.
+            if (!f.LeftDown && windowPressSeen > 0) windowPressSeen--;
+            rawPresses = rawReleases = rawAge = 0;
+            return;
+        }
+        if (rawReleases > 0 && Raylib.IsCursorOnScreen())
+        {
+            f.LeftPressed = true;
+            rawPresses = rawReleases = rawAge = 0;
+        }
+        else if (++rawAge > 3) rawPresses = rawReleases = rawAge = 0;
     }
 
     private void ReadGamepad(DesktopInputFrame f, int pad)

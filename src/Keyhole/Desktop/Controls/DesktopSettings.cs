@@ -4,13 +4,16 @@ using System.Text;
 namespace Keyhole.Desktop;
 
 /// <summary>
-/// The desktop's own settings: music and effects volume (0..1) and fullscreen. They live in
+/// The desktop's own settings: music and effects volume (0..1), fullscreen, the frame-rate cap and
+/// whether the first run's controls card has been shown. They live in
 /// <c>$XDG_CONFIG_HOME/keyhole/settings.ini</c> (or <c>~/.config/keyhole/settings.ini</c>) as plain
 /// <c>key=value</c> lines:
 /// <code>
 /// music_volume=0.7
 /// effects_volume=1
 /// fullscreen=false
+/// frame_rate=display      (or 30, 60, 120, unlimited)
+/// controls_seen=true
 /// </code>
 /// Blank lines and lines starting with '#' or ';' are ignored, and so are unknown keys. A missing or
 /// unreadable file, or a value that does not parse, gives the default for that value: settings never
@@ -23,6 +26,17 @@ public sealed class DesktopSettings
 
     public float MusicVolume = DefaultMusicVolume, EffectsVolume = DefaultEffectsVolume;
     public bool Fullscreen;
+    /// <summary>
+    /// Frames a second the window draws at most: <see cref="DisplayRate"/> (the display's own rate,
+    /// the default), 30, 60, 120 or <see cref="Unlimited"/>.
+    /// </summary>
+    public int FrameRateCap = DisplayRate;
+    public const int DisplayRate = 0, Unlimited = -1;
+    /// <summary>The caps the settings page steps through, in order.</summary>
+    public static readonly int[] FrameRateCaps = { DisplayRate, 30, 60, 120, Unlimited };
+
+    /// <summary>The controls card has been shown once (it opens by itself on a first run).</summary>
+    public bool ControlsSeen;
 
     public DesktopSettings() : this(DefaultPath) { }
 
@@ -77,6 +91,17 @@ public sealed class DesktopSettings
                 case "fullscreen":
                     if (TryBool(value, out var f)) Fullscreen = f;
                     break;
+                case "frame_rate":
+                    FrameRateCap = value.ToLowerInvariant() switch
+                    {
+                        "display" => DisplayRate,
+                        "unlimited" => Unlimited,
+                        _ => int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var cap) && Array.IndexOf(FrameRateCaps, cap) >= 0 ? cap : FrameRateCap,
+                    };
+                    break;
+                case "controls_seen":
+                    if (TryBool(value, out var seen)) ControlsSeen = seen;
+                    break;
             }
         }
         Clamp();
@@ -91,6 +116,8 @@ public sealed class DesktopSettings
         sb.Append("music_volume=").Append(MusicVolume.ToString("0.###", CultureInfo.InvariantCulture)).Append('\n');
         sb.Append("effects_volume=").Append(EffectsVolume.ToString("0.###", CultureInfo.InvariantCulture)).Append('\n');
         sb.Append("fullscreen=").Append(Fullscreen ? "true" : "false").Append('\n');
+        sb.Append("frame_rate=").Append(FrameRateCap switch { DisplayRate => "display", Unlimited => "unlimited", var c => c.ToString(CultureInfo.InvariantCulture) }).Append('\n');
+        sb.Append("controls_seen=").Append(ControlsSeen ? "true" : "false").Append('\n');
         return sb.ToString();
     }
 

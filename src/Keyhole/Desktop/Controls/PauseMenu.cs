@@ -9,7 +9,7 @@ public readonly record struct MenuRect(float X, float Y, float W, float H)
     public Vector2 Center => new(X + W / 2, Y + H / 2);
 }
 
-public enum MenuItem { Resume, Settings, Home, Quit, MusicVolume, EffectsVolume, Fullscreen, Back }
+public enum MenuItem { Resume, Settings, Home, Quit, MusicVolume, EffectsVolume, Fullscreen, FrameRate, Back }
 
 /// <summary>What the pause menu asks of its owner after a frame of input.</summary>
 public enum MenuCommand { None, Resume, Home, Quit }
@@ -29,7 +29,7 @@ public enum MenuPart { Row, Minus, Bar, Plus }
 public sealed class PauseMenu
 {
     private static readonly MenuItem[] MainItems = { MenuItem.Resume, MenuItem.Settings, MenuItem.Home, MenuItem.Quit };
-    private static readonly MenuItem[] SettingsItems = { MenuItem.MusicVolume, MenuItem.EffectsVolume, MenuItem.Fullscreen, MenuItem.Back };
+    private static readonly MenuItem[] SettingsItems = { MenuItem.MusicVolume, MenuItem.EffectsVolume, MenuItem.Fullscreen, MenuItem.FrameRate, MenuItem.Back };
 
     private readonly DesktopSettings settings;
     private (MenuItem Item, MenuPart Part)? pressed;
@@ -101,6 +101,12 @@ public sealed class PauseMenu
         MenuItem.MusicVolume => $"Music  {Percent(settings.MusicVolume)}",
         MenuItem.EffectsVolume => $"Effects  {Percent(settings.EffectsVolume)}",
         MenuItem.Fullscreen => settings.Fullscreen ? "Fullscreen: on" : "Fullscreen: off",
+        MenuItem.FrameRate => "Frame rate: " + settings.FrameRateCap switch
+        {
+            DesktopSettings.DisplayRate => "display",
+            DesktopSettings.Unlimited => "unlimited",
+            var c => c.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        },
         MenuItem.Back => "Back",
         _ => item.ToString(),
     };
@@ -220,6 +226,9 @@ public sealed class PauseMenu
                 settings.Fullscreen = !settings.Fullscreen;
                 SettingsChanged?.Invoke(true);
                 return MenuCommand.None;
+            case MenuItem.FrameRate:
+                NextCap(+1);
+                return MenuCommand.None;
             default:
                 return MenuCommand.None;
         }
@@ -241,8 +250,20 @@ public sealed class PauseMenu
                 settings.Fullscreen = !settings.Fullscreen;
                 SettingsChanged?.Invoke(true);
                 break;
+            case MenuItem.FrameRate:
+                NextCap(direction);
+                break;
         }
         return MenuCommand.None;
+    }
+
+    /// <summary>The next frame-rate cap that way (display, 30, 60, 120, unlimited, round again).</summary>
+    private void NextCap(int direction)
+    {
+        var caps = DesktopSettings.FrameRateCaps;
+        int i = Math.Max(0, Array.IndexOf(caps, settings.FrameRateCap));
+        settings.FrameRateCap = caps[(i + (direction > 0 ? 1 : caps.Length - 1)) % caps.Length];
+        SettingsChanged?.Invoke(true);
     }
 
     /// <summary>
