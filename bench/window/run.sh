@@ -14,9 +14,6 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 
 frames="${1:-600}"
-# The home screen, the level selection and every built room (room k at build index k + 1), as the
-# catalogue lists them; KEYHOLE_SCENES="2 3" measures only those.
-scenes="${KEYHOLE_SCENES:-0 1 $(grep -oE '^\s*Room\([0-9]+,' src/Keyhole.Game/kit/RoomCatalogue.cs | grep -oE '[0-9]+' | while read -r k; do echo $((k + 1)); done | tr '\n' ' ')}"
 out="bench/window/results.txt"
 # KEYHOLE_EXE measures another build (a published one, say) instead of building this tree.
 if [ -n "${KEYHOLE_EXE:-}" ]; then

@@ -47,7 +47,7 @@ public sealed partial class DesktopControls
             float pad = 6 * s;
             var ring = new MenuRect(fr.X - pad, height - fr.Y - fr.Height - pad, fr.Width + 2 * pad, fr.Height + 2 * pad);
             float roundness = Math.Clamp(28 * s / Math.Max(1f, Math.Min(ring.W, ring.H)), 0f, 1f);
-            Raylib.DrawRectangleRoundedLinesEx(R(ring), roundness, 8, Math.Max(2f, 4 * s), new Color(255, 226, 140, 255));
+            Smooth.RoundedOutline(R(ring), roundness, Math.Max(2f, 4 * s), new Color(255, 226, 140, 255));
         }
         if (Paused) DrawMenu(width, height, font, s);
         if (CardOpen) DrawCard(width, height, font, s);
