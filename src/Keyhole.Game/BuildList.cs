@@ -23,6 +23,23 @@ public static class BuildList
 
     public static int BuildIndexOfRoom(int room) => room + 1;
 
+    /// <summary>
+    /// Scenes outside the build, loaded by name only (the automation's "load NAME", the window's
+    /// --scene NAME, the developer keys): the developer controls' scenes, the knife slicer and room
+    /// 22's potion variant. They have no level and no place in the order of play.
+    /// </summary>
+    public static IReadOnlyList<SceneDef> DemoScenes { get; } = new SceneDef[]
+    {
+        new(Rooms.Room22.Room22PotionScene.Name, Rooms.Room22.Room22PotionScene.Build),
+        new(Demos.KnifeScene.Name, Demos.KnifeScene.Build),
+        new(Demos.DevScenes.Sunset, Demos.DevScenes.BuildSunset),
+        new(Demos.DevScenes.Winter, Demos.DevScenes.BuildWinter),
+        new(Demos.DevScenes.CandleRoom, Demos.DevScenes.BuildCandleRoom),
+    };
+
+    /// <summary>Every scene name: the build's and the demonstration scenes'.</summary>
+    public static IReadOnlySet<string> SceneNames { get; } = Scenes.Select(s => s.Name).Concat(DemoScenes.Select(s => s.Name)).ToHashSet();
+
     /// <summary>The build indexes of the scenes that are built (not placeholders): home, selection, then each built room.</summary>
     public static IEnumerable<int> BuiltIndexes =>
         new[] { HomeIndex, SelectionIndex }.Concat(RoomCatalogue.Built.Select(r => r.BuildIndex));

@@ -137,14 +137,23 @@ public class FlowTests
         Assert.Equal(label, p.Get<string>("class=UIText,name=Livello", "Text"));
     }
 
-    /// <summary>A room still to be built (its arrow shows half a second in), not the last level.</summary>
-    private static Keyhole.Game.Kit.RoomEntry Placeholder
-        => Keyhole.Game.Kit.RoomCatalogue.All.First(r => !r.IsBuilt && r.Level < Keyhole.Game.Kit.RoomCatalogue.LastLevel);
+    /// <summary>
+    /// A room played as one still to be built (its arrow shows half a second in), not the last level.
+    /// Every room is built now, so the tests swap its scene for the plain placeholder room.
+    /// </summary>
+    private static Keyhole.Game.Kit.RoomEntry Placeholder => Keyhole.Game.Kit.RoomCatalogue.Of(22);
+
+    /// <summary>The game's build list with <see cref="Placeholder"/>'s room as a placeholder room.</summary>
+    private static IReadOnlyList<Keyhole.Platform.SceneDef> WithPlaceholder { get; } = BuildList.Scenes
+        .Select((s, i) => i == Placeholder.BuildIndex
+            ? new Keyhole.Platform.SceneDef(s.Name, e => Keyhole.Game.Kit.RoomWiring.Build(e, Placeholder with { Build = null }))
+            : s)
+        .ToList();
 
     [Fact]
     public void Moving_on_stores_progress_that_never_goes_down()
     {
-        using var p = new Play();
+        using var p = new Play(scenes: WithPlaceholder);
         var room = Placeholder;
         p.Load(room.BuildIndex);
         p.LeaveThroughArrow();
@@ -198,7 +207,7 @@ public class FlowTests
     [Fact]
     public void The_exit_arrow_works_once()
     {
-        using var p = new Play();
+        using var p = new Play(scenes: WithPlaceholder);
         p.Load(Placeholder.BuildIndex);
         p.Step(0.7);
         p.Tap("Freccia");
@@ -212,7 +221,7 @@ public class FlowTests
     [Fact]
     public void The_arrow_is_invisible_and_unpressable_until_shown_then_pulses()
     {
-        using var p = new Play();
+        using var p = new Play(scenes: WithPlaceholder);
         p.Load(Placeholder.BuildIndex);
         var early = p.Driver.Tap("Freccia");
         Assert.False(early["ok"]!.GetValue<bool>());
@@ -243,7 +252,7 @@ public class FlowTests
         int shown = 0, runs = 24;
         for (int seed = 1; seed <= runs; seed++)
         {
-            using var p = new Play(seed);
+            using var p = new Play(seed, scenes: WithPlaceholder);
             p.Ok(p.Driver.Ads(true));
             p.Load(Placeholder.BuildIndex);
             p.Step(1);
@@ -254,7 +263,7 @@ public class FlowTests
         }
         Assert.InRange(shown, 3, 15);
 
-        using var offline = new Play(3);
+        using var offline = new Play(3, scenes: WithPlaceholder);
         offline.Load(Placeholder.BuildIndex);
         offline.Step(1);
         int before = offline.Engine.Random.Draws;
@@ -268,7 +277,7 @@ public class FlowTests
     {
         for (int seed = 1; seed <= 40; seed++)
         {
-            var p = new Play(seed);
+            var p = new Play(seed, scenes: WithPlaceholder);
             p.Ok(p.Driver.Ads(true));
             p.Load(Placeholder.BuildIndex);
             p.Step(1);
@@ -331,6 +340,8 @@ public class FlowTests
         var data = new TheoryData<int, int>();
         var planned = Keyhole.Game.Kit.RoomCatalogue.All.Where(r => !r.IsBuilt).ToList();
         foreach (var r in planned.Take(1).Concat(planned.TakeLast(1)).Distinct()) data.Add(r.BuildIndex, r.Room);
+        // Every room built: the placeholder stands in for one, as the other flow tests play it.
+        if (data.Count == 0) data.Add(Placeholder.BuildIndex, Placeholder.Room);
         return data;
     }
 
@@ -338,7 +349,7 @@ public class FlowTests
     [MemberData(nameof(UnbuiltRooms))]
     public void Rooms_not_built_yet_say_which_level_they_are(int index, int room)
     {
-        using var p = new Play();
+        using var p = new Play(scenes: WithPlaceholder);
         p.Load(index);
         Assert.Equal("LEVEL " + Keyhole.Game.Kit.RoomCatalogue.Of(room).Level, p.Get<string>("class=UIText,name=Cartello", "Text"));
         Assert.NotNull(p.Engine.FindFirst<LevelLoader>());

@@ -9,12 +9,13 @@ namespace Keyhole.Game.Tests;
 /// <summary>A headless game on a fresh profile of its own, played through the driver.</summary>
 public sealed class Play : IDisposable
 {
-    public Play(int seed = 1, int startScene = 0, Action<Play>? beforeStart = null, int width = 1280, int height = 720)
+    public Play(int seed = 1, int startScene = 0, Action<Play>? beforeStart = null, int width = 1280, int height = 720, IReadOnlyList<SceneDef>? scenes = null)
     {
         Profile = Directory.CreateTempSubdirectory("keyhole-test-").FullName;
         Host = new HeadlessHost(new HeadlessHostOptions
         {
             Seed = seed, ProfileFolder = Profile, LogOutput = null, StartScene = startScene, ScreenWidth = width, ScreenHeight = height,
+            Scenes = scenes,
         });
         Driver = new GameDriver(Host);
     }

@@ -125,6 +125,23 @@ public class FindAndGetTests
     }
 
     [Fact]
+    public void Until_runs_frames_until_the_field_reads_the_value_and_fails_after_its_time()
+    {
+        var d = Fixture.NewDriver();
+        long at = d.Engine.Time.FrameCount;
+        var answer = GameDriver.Ok(d.Until("Probe", "Engine.Time.FrameCount", (at + 5).ToString(), 1));
+        Assert.Equal(5, (long)answer["frames"]!);
+        Assert.Equal(at + 5, d.Engine.Time.FrameCount);
+        // Already so: no frame runs. Strings compare without their quotes, case aside.
+        Assert.Equal(0, (long)GameDriver.Ok(d.Until("UIText", "Text", "CIAO", 1))["frames"]!);
+
+        var never = d.Until("Probe", "secret", "43", 0.1);
+        Assert.False((bool)never["ok"]!);
+        Assert.Contains("still reads '42' after 0.1 s", (string)never["error"]!);
+        Assert.Equal(at + 5 + 6, d.Engine.Time.FrameCount);
+    }
+
+    [Fact]
     public void GetValue_gives_typed_values()
     {
         var d = Fixture.NewDriver();

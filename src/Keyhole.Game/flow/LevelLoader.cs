@@ -13,6 +13,8 @@ public class LevelLoader : Script
     public IInterstitialAd? interstitial;
     public Animator? transition;
     public float transitionTime = 1f;
+    /// <summary>True once a transition has started: the scene is on its way out.</summary>
+    public bool inTransizione { get; private set; }
 
     /// <summary>The last level of the game (the catalogue's highest level number).</summary>
     public static int livelloFine = RoomCatalogue.LastLevel;
@@ -49,7 +51,9 @@ public class LevelLoader : Script
         interstitial = null;
     }
 
-    private static int convertiRealeInVirtuale(int livello) => tabellaRealiToVirtuali[livello];
+    /// <summary>The level of a build index; 0 (no level) for a scene outside the build.</summary>
+    private static int convertiRealeInVirtuale(int livello)
+        => livello >= 0 && livello < tabellaRealiToVirtuali.Length ? tabellaRealiToVirtuali[livello] : 0;
 
     private static int convertiVirtualeInReale(int livello)
     {
@@ -61,8 +65,13 @@ public class LevelLoader : Script
 
     private int getNumLivelloCorrente() => Engine.ActiveSceneIndex;
 
+    /// <summary>A demonstration scene loaded by name: it has no level and no place in the order of play.</summary>
+    private bool fuoriDalGioco => Engine.ActiveScene is { InBuild: false };
+
     public void LoadNextLevel(bool mostraInterstitial)
     {
+        // Leaving a scene outside the build goes home and records no progress.
+        if (fuoriDalGioco) { caricaHome(); return; }
         int next = convertiRealeInVirtuale(getNumLivelloCorrente()) + 1;
         int target = convertiVirtualeInReale(next) == -1 ? livelloFine : next;
         int targetIndex = convertiVirtualeInReale(target);
@@ -85,7 +94,11 @@ public class LevelLoader : Script
 
     public void ContinueLevel() => LoadNextLevel(false);
 
-    public void ReloadLevel() => StartRoutine(LoadLevel(getNumLivelloCorrente()));
+    public void ReloadLevel()
+    {
+        if (fuoriDalGioco) StartRoutine(LoadLevel(Engine.ActiveScene!.Name));
+        else StartRoutine(LoadLevel(getNumLivelloCorrente()));
+    }
 
     public void caricaHome() => StartRoutine(LoadLevel(BuildList.HomeIndex));
 
@@ -119,8 +132,17 @@ public class LevelLoader : Script
         if (!Prefs.Save()) SaveWarning.Show(Engine);
     }
 
+    private IEnumerator LoadLevel(string sceneName)
+    {
+        inTransizione = true;
+        transition?.SetTrigger("Start");
+        yield return new WaitForSeconds(transitionTime);
+        Engine.LoadScene(sceneName);
+    }
+
     private IEnumerator LoadLevel(int levelIndex)
     {
+        inTransizione = true;
         if (levelIndex >= 2 && AudioPlayerManager.getIstance() != null) AudioPlayerManager.getIstance()!.Stop();
         transition?.SetTrigger("Start");
         yield return new WaitForSeconds(transitionTime);

@@ -76,7 +76,7 @@ public static class RoomCatalogue
         Room(19, 40, Rooms.Room19.Room19Scene.Build, Rooms.Room19.Room19Hints.Steps, Gestures.Shake | Gestures.Keys),
         Room(20, 12, Rooms.Room20.Room20Scene.Build, Rooms.Room20.Room20Hints.Steps, Gestures.Tilt),
         Room(21, 21, Rooms.Room21.Room21Scene.Build, Rooms.Room21.Room21Hints.Steps, Gestures.Shake | Gestures.Drag | Gestures.Hold | Gestures.Tap),
-        Planned(22, 39),
+        Room(22, 39, Rooms.Room22.Room22Scene.Build, Rooms.Room22.Room22Hints.Steps, Gestures.Tap),
         Room(23, 36, Rooms.Room23.Room23Scene.Build, Rooms.Room23.Room23Hints.Steps, Gestures.Tilt),
         Room(24, 26, Rooms.Room24.Room24Scene.Build, Rooms.Room24.Room24Hints.Steps, Gestures.Tap),
         Room(25, 27, Rooms.Room25.Room25Scene.Build, Rooms.Room25.Room25Hints.Steps, Gestures.Tap),

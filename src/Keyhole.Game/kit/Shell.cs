@@ -24,6 +24,8 @@ public static class Shell
         var loaderObj = e.CreateObject("LevelLoader");
         var loader = loaderObj.AddComponent<LevelLoader>();
         loader.transition = animator;
+        // The run's banner: requested by the first scene only.
+        e.CreateObject("Banner").AddComponent<Banner>();
         return loader;
     }
 
@@ -83,6 +85,20 @@ public static class Shell
         reload.OnClick.Add(uiReload.ricarica);
 
         HintControl(e, canvas);
+        SkipButton(e, canvas);
+    }
+
+    /// <summary>
+    /// The skip button under the home button, hidden until a rewarded advertisement is ready. Its
+    /// script lives on an object of its own, so hiding the button never stops the script's retries.
+    /// </summary>
+    public static UI_SkipLevel SkipButton(Engine e, Transform canvas)
+    {
+        var skip = Button(e, "BottoneSkip", canvas, "icon/skip", new Vector2(1, 1), new Vector2(-24, -96), new Vector2(64, 64));
+        var ui = e.CreateObject("SkipLevel").AddComponent<UI_SkipLevel>();
+        ui.bottoneSkip = skip.Object;
+        skip.OnClick.Add(ui.SkipLevel);
+        return ui;
     }
 
     /// <summary>

@@ -10,6 +10,11 @@ public sealed record SceneDef(string Name, Action<Engine> Build);
 public sealed class EngineOptions
 {
     public required IReadOnlyList<SceneDef> Scenes { get; init; }
+    /// <summary>
+    /// Scenes outside the build, loaded only by name (demonstration scenes). They take the places after
+    /// the build's last index, so a script that converts build indexes must check <see cref="Scene.InBuild"/>.
+    /// </summary>
+    public IReadOnlyList<SceneDef>? NamedScenes { get; init; }
     public IPreferencesStore? PreferencesStore { get; init; }
     public IAudioOutput? AudioOutput { get; init; }
     public IAdNetwork? AdNetwork { get; init; }
@@ -41,6 +46,7 @@ public sealed partial class Engine
     {
         Options = options;
         Scenes = options.Scenes;
+        NamedScenes = options.NamedScenes ?? Array.Empty<SceneDef>();
         Events = new EventLog(this);
         Log = new DebugLog(Events) { Output = options.LogOutput };
         Random = new GameRandom(options.Seed);
@@ -58,6 +64,8 @@ public sealed partial class Engine
 
     public EngineOptions Options { get; }
     public IReadOnlyList<SceneDef> Scenes { get; }
+    /// <summary>The scenes outside the build, loadable by name only.</summary>
+    public IReadOnlyList<SceneDef> NamedScenes { get; }
     public TimeState Time { get; } = new();
     public InputState Input { get; } = new();
     public ScreenInfo Screen { get; }
@@ -348,10 +356,22 @@ public sealed partial class Engine
 
     // ------------------------------------------------------------------ scenes
 
+    /// <summary>
+    /// The place of a scene by name: its build index, or for a scene outside the build a place after
+    /// the build's last index; -1 when there is no such scene.
+    /// </summary>
     public int SceneIndexOf(string name)
     {
         for (int i = 0; i < Scenes.Count; i++) if (Scenes[i].Name == name) return i;
+        for (int i = 0; i < NamedScenes.Count; i++) if (NamedScenes[i].Name == name) return Scenes.Count + i;
         return -1;
+    }
+
+    private SceneDef DefOf(int index)
+    {
+        if (index >= 0 && index < Scenes.Count) return Scenes[index];
+        if (index >= Scenes.Count && index < Scenes.Count + NamedScenes.Count) return NamedScenes[index - Scenes.Count];
+        throw new ArgumentOutOfRangeException(nameof(index), $"no scene {index} in the build");
     }
 
     /// <summary>Asks for a scene change at the end of this frame.</summary>
@@ -361,17 +381,26 @@ public sealed partial class Engine
         requestedScene = index;
     }
 
+    /// <summary>Asks for a scene change by name, in the build or outside it.</summary>
     public void LoadScene(string name)
     {
         int i = SceneIndexOf(name);
-        if (i < 0) throw new ArgumentException($"no scene named {name} in the build", nameof(name));
-        LoadScene(i);
+        if (i < 0) throw new ArgumentException($"no scene named {name}", nameof(name));
+        requestedScene = i;
+    }
+
+    /// <summary>Replaces the current scene at once by name (test fixtures and start-up).</summary>
+    public void LoadSceneNow(string name)
+    {
+        int i = SceneIndexOf(name);
+        if (i < 0) throw new ArgumentException($"no scene named {name}", nameof(name));
+        LoadSceneNow(i);
     }
 
     /// <summary>Replaces the current scene at once (start-up, and test fixtures).</summary>
     public void LoadSceneNow(int index)
     {
-        if (index < 0 || index >= Scenes.Count) throw new ArgumentOutOfRangeException(nameof(index), $"no scene {index} in the build");
+        var def = DefOf(index);
         var prev = current; current = this;
         try
         {
@@ -391,14 +420,13 @@ public sealed partial class Engine
             Time.TimeScale = TimeState.DefaultTimeScale;
             Time.FixedDeltaTime = TimeState.DefaultFixedDeltaTime;
 
-            var def = Scenes[index];
             // Each scene draws from its own stream, seeded from the run's seed, the scene and how many
             // times the run has loaded it: a room draws the same whether it was loaded directly or
             // reached through the levels before it, and draws afresh when it is loaded again.
             visits.TryGetValue(index, out int visit);
             visits[index] = visit + 1;
             Random.Reseed(SceneSeed(Options.Seed, index, visit));
-            ActiveScene = new Scene(index, def.Name);
+            ActiveScene = new Scene(index, def.Name) { InBuild = index < Scenes.Count };
             Build(() => { def.Build(this); return 0; });
             Events.Add("scene", ("index", index));
         }
@@ -439,8 +467,11 @@ public sealed partial class Engine
 public sealed class Scene
 {
     public Scene(int index, string name) { Index = index; Name = name; }
+    /// <summary>The build index; for a scene outside the build, a place after the build's last index.</summary>
     public int Index { get; }
     public string Name { get; }
+    /// <summary>False for a scene loaded by name from outside the build (it has no level).</summary>
+    public bool InBuild { get; init; } = true;
     public Vector3 AmbientColor { get; set; } = new(0.25f, 0.22f, 0.2f);
     public Vector4 FogColor { get; set; } = new(0.05f, 0.04f, 0.04f, 1);
     /// <summary>Exponential fog density per scene unit; 0 for none.</summary>

@@ -29,6 +29,8 @@ public abstract class Collider : Component
     public Vector3 Center { get; set; }
     /// <summary>A trigger reports overlaps instead of colliding. Presses pass through it; its own <see cref="Raycast"/> still hits it.</summary>
     public bool IsTrigger { get; set; }
+    /// <summary>Colliders of the same group (other than 0) pass through each other, as a set of thrown things that must not knock each other about.</summary>
+    public int Group { get; set; }
     /// <summary>The shape's box in the object's local space.</summary>
     public abstract Bounds LocalBounds { get; }
 

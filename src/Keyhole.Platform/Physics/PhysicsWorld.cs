@@ -569,6 +569,8 @@ public sealed class PhysicsWorld : IPhysicsWorld
         {
             if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
             if (a.Entry.IsTrigger || b.Entry.IsTrigger) return false;
+            int group = a.Entry.Collider.Group;
+            if (group != 0 && group == b.Entry.Collider.Group) return false;
             var oa = a.Entry.Owner;
             var ob = b.Entry.Owner;
             return oa == null || ob == null || oa.IsDynamic || ob.IsDynamic;

@@ -3,7 +3,12 @@ using System.Numerics;
 namespace Keyhole.Platform;
 
 /// <summary>The procedural textures the window can paint a surface with.</summary>
-public enum TextureKind { None, Stone, Wood, Metal, Cloth, Glass, Parchment, Plaster, Brick, Marble }
+/// <summary>
+/// The procedural textures. <see cref="Sky"/> is painted in colour for a sky sphere (the sphere's
+/// texture scale 1/(2 pi) wraps it once around): ground haze below the horizon, clouds above it and a
+/// sun, so a turning sky is seen to turn.
+/// </summary>
+public enum TextureKind { None, Stone, Wood, Metal, Cloth, Glass, Parchment, Plaster, Brick, Marble, Sky }
 
 /// <summary>
 /// How a surface looks. Each renderer owns its own instance, so fading one object never fades another.

@@ -27,6 +27,7 @@ public sealed partial class AutomationSession
         ("find", "find <selector>"),
         ("get", "get <selector> <field>"),
         ("let", "let <name> <selector> <field>"),
+        ("until", "until <selector> <field> <value> <seconds>"),
         ("tap", "tap <selector>"),
         ("hint", "hint"),
         ("press", "press <selector> | press <x> <y>"),
@@ -116,6 +117,7 @@ public sealed partial class AutomationSession
             case "frames": Count(cmd, a, 1); return d.Frames(Whole(cmd, a[0]));
             case "find": Count(cmd, a, 1); return d.Find(a[0]);
             case "get": Count(cmd, a, 2); return d.Get(a[0], a[1]);
+            case "until": Count(cmd, a, 4); return d.Until(a[0], a[1], a[2], Number(cmd, a[3]));
             case "let":
             {
                 Count(cmd, a, 3);

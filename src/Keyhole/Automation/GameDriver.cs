@@ -100,13 +100,13 @@ public sealed class GameDriver
         else
         {
             index = Engine.SceneIndexOf(which);
-            if (index < 0) throw new DriverException($"no scene named {DriverException.Quote(which)} (expected a build index or a scene name)");
+            if (index < 0) throw new DriverException($"no scene named {DriverException.Quote(which)} (expected a build index, a scene name or one of the scenes outside the build: {string.Join(", ", Engine.NamedScenes.Select(n => n.Name))})");
         }
         try { Engine.LoadSceneNow(index); }
         catch (Exception e) { throw new DriverException($"loading scene {index} failed: {e.GetType().Name}: {e.Message}"); }
         RunFrame();
         a["index"] = index;
-        a["name"] = Engine.Scenes[index].Name;
+        a["name"] = Engine.ActiveScene?.Name;
     });
 
     /// <summary>Runs ceil(seconds * 60) frames.</summary>
@@ -154,6 +154,31 @@ public sealed class GameDriver
         {
             throw new DriverException($"cannot show {DriverException.Quote(field)}: {e.GetType().Name}: {e.Message}");
         }
+    });
+
+    /// <summary>
+    /// Runs frames, one at a time, until the field reads <paramref name="expected"/> (as <c>get</c>
+    /// prints it; a string without its quotes, case aside), for at most <paramref name="seconds"/>;
+    /// fails if it never does. For rooms whose things move on their own clock: "until name=Bottiglia0
+    /// inVista true 20" then "tap name=Bottiglia0".
+    /// </summary>
+    public JsonObject Until(string selector, string field, string expected, double seconds) => Command(true, a =>
+    {
+        if (!double.IsFinite(seconds) || seconds < 0 || seconds > MaxFrames / 60.0)
+            throw new DriverException($"until expects seconds from 0 to {MaxFrames / 60}");
+        long max = HeadlessHost.FramesFor(seconds), n = 0;
+        string? last = null;
+        while (true)
+        {
+            var node = JsonValues.From(Read(selector, field));
+            last = node is JsonValue v && v.TryGetValue(out string? text) ? text : node?.ToJsonString() ?? "null";
+            if (string.Equals(last, expected, StringComparison.OrdinalIgnoreCase)) break;
+            if (n >= max) throw new DriverException($"{DriverException.Quote(field)} of {DriverException.Quote(selector)} still reads {DriverException.Quote(last)} after {seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} s (waited for {DriverException.Quote(expected)})");
+            RunFrame();
+            n++;
+        }
+        a["frames"] = n;
+        a["value"] = last;
     });
 
     /// <summary>Presses the object's screen point for one frame and releases it for one frame.</summary>

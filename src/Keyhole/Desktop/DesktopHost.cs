@@ -151,6 +151,14 @@ public static class DesktopHost
     /// <summary>The build index the window opens at: --scene, else --level through the level table, else home.</summary>
     public static int StartScene(DesktopOptions o)
     {
+        if (o.SceneName is string name)
+        {
+            var build = o.Scenes ?? Keyhole.Game.BuildList.Scenes;
+            for (int i = 0; i < build.Count; i++) if (build[i].Name == name) return i;
+            var demos = o.Scenes == null ? Keyhole.Game.BuildList.DemoScenes : Array.Empty<SceneDef>();
+            for (int i = 0; i < demos.Count; i++) if (demos[i].Name == name) return build.Count + i;
+            throw new ArgumentException($"there is no scene named {name}");
+        }
         if (o.Scene is int scene)
         {
             if (scene < 0 || scene >= (o.Scenes ?? Keyhole.Game.BuildList.Scenes).Count) throw new ArgumentException($"there is no scene {scene}");
@@ -173,6 +181,7 @@ public static class DesktopHost
         return new Engine(new EngineOptions
         {
             Scenes = o.Scenes ?? Keyhole.Game.BuildList.Scenes,
+            NamedScenes = o.Scenes == null ? Keyhole.Game.BuildList.DemoScenes : null,
             PreferencesStore = new FilePreferencesStore(profile),
             AdNetwork = ads,
             AudioOutput = audio,
@@ -286,6 +295,7 @@ public static class DesktopHost
                 ui.DrawCanvases(engine, w, h);
                 ui.DrawBanners(engine, w, h);
                 adClose = ui.DrawAdCard(engine, w, h, Raylib.GetMousePosition());
+                controls.BottomInset = UiPainter.BottomBannerHeight(engine, h);
                 controls.DrawOverlay(w, h, fonts.Regular);
 
                 if (commandShot != null) pump!.AnswerScreenshot(commandShot, SaveScreen(commandShot));

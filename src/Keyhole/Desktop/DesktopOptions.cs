@@ -13,6 +13,8 @@ public sealed class DesktopOptions
     public int? Level { get; init; }
     /// <summary>Start at this build index (0 home, 1 level selection, room k at k + 1).</summary>
     public int? Scene { get; init; }
+    /// <summary>Start at the scene of this name: a scene of the build or a demonstration scene outside it.</summary>
+    public string? SceneName { get; init; }
     /// <summary>Folder of the preferences file; the user's data folder when not given.</summary>
     public string? Profile { get; init; }
     public int? Seed { get; init; }
@@ -50,7 +52,7 @@ public static class DesktopCommandLine
     private static readonly (string flag, string? value, string help, bool hidden)[] Flags =
     {
         ("--level", "N", "start at level N (1 to 40) instead of the home screen", false),
-        ("--scene", "INDEX", "start at a build index (0 home, 1 level selection, room k at k + 1)", false),
+        ("--scene", "INDEX|NAME", "start at a build index (0 home, 1 level selection, room k at k + 1) or a scene by name", false),
         ("--screenshot", "FILE", "save a PNG of the window after --after seconds, then exit", false),
         ("--after", "S", $"seconds before --screenshot is taken (default {DesktopOptions.DefaultAfter})", false),
         ("--bench", null, "draw frames as fast as possible (no vsync) and print one JSON line of timings", false),
@@ -65,7 +67,7 @@ public static class DesktopCommandLine
         {
             var lines = new List<string>
             {
-                "usage: keyhole [--level N | --scene INDEX] [--seed N] [--profile DIR] [--size WxH] [--automation]",
+                "usage: keyhole [--level N | --scene INDEX|NAME] [--seed N] [--profile DIR] [--size WxH] [--automation]",
                 "               [--screenshot FILE [--after S]] [--bench [--frames N]]",
                 "  without --headless the game opens its window; the window's own options:",
             };
@@ -90,7 +92,7 @@ public static class DesktopCommandLine
     {
         var shared = new List<string>();
         int? level = null, scene = null, frames = null;
-        string? screenshot = null;
+        string? screenshot = null, sceneName = null;
         double? after = null;
         bool bench = false, bare = false, realtime = false;
         // Flags that are not the window's go to the shared parser (with their values).
@@ -101,6 +103,9 @@ public static class DesktopCommandLine
                 case "--level":
                     level = Int(flag, value!, 1, Keyhole.Game.BuildList.RoomCount, "a level number from 1 to 40");
                     break;
+                case "--scene" when !int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out _):
+                    if (Keyhole.Game.BuildList.SceneNames.Contains(value!)) { sceneName = value; break; }
+                    throw new CommandLineException($"--scene expects a build index or a scene name ({string.Join(", ", Keyhole.Game.BuildList.DemoScenes.Select(d => d.Name))} ...), not '{value}'");
                 case "--scene":
                     scene = Int(flag, value!, 0, Keyhole.Game.BuildList.Scenes.Count - 1, $"a build index from 0 to {Keyhole.Game.BuildList.Scenes.Count - 1}");
                     break;
@@ -124,7 +129,7 @@ public static class DesktopCommandLine
 
         var cl = CommandLine.Parse(shared);
         if (cl.Headless) throw new CommandLineException("the window's options (--level, --screenshot, --bench...) do not go with --headless");
-        if (level != null && scene != null) throw new CommandLineException("give --level or --scene, not both");
+        if (level != null && (scene != null || sceneName != null)) throw new CommandLineException("give --level or --scene, not both");
         if (after != null && screenshot == null) throw new CommandLineException("--after goes with --screenshot");
         if (frames != null && !bench && !bare) throw new CommandLineException("--frames goes with --bench");
         if ((bench || bare) && screenshot != null) throw new CommandLineException("--bench and --screenshot do not go together");
@@ -137,6 +142,7 @@ public static class DesktopCommandLine
             Height = cl.Height,
             Level = level,
             Scene = scene,
+            SceneName = sceneName,
             Profile = cl.Profile,
             Seed = cl.Seed,
             Screenshot = screenshot,

@@ -52,6 +52,7 @@ public static class ProceduralTextures
                     (TextureKind.Brick, 2) => Brick(noise, x, y, rows: 8, cols: 4, mortarTone: 0.55f, worn: 3f),
                     (TextureKind.Brick, _) => Brick(noise, x, y),
                     (TextureKind.Marble, _) => Marble(noise, x, y),
+                    (TextureKind.Sky, _) => Sky(noise, x, y),
                     _ => (1f, 1f, 1f, 1f),
                 };
                 int i = (y * Size + x) * 4;
@@ -63,11 +64,11 @@ public static class ProceduralTextures
     /// <summary>
     /// The pixels as the window uploads them: an opaque kind carries its surface's height in alpha
     /// (the pattern's own brightness, softened and stretched over 0..1: mortar, seams and grain lie
-    /// low), which the scene shader turns into relief. Glass keeps its alpha.
+    /// low), which the scene shader turns into relief. Glass keeps its alpha, and the sky (never lit) its own.
     /// </summary>
     public static byte[] WithRelief(byte[] rgba, TextureKind kind)
     {
-        if (kind == TextureKind.Glass) return rgba;
+        if (kind is TextureKind.Glass or TextureKind.Sky) return rgba;
         var lum = new float[Size * Size];
         for (int i = 0; i < lum.Length; i++) lum[i] = rgba[4 * i] * 0.3f + rgba[4 * i + 1] * 0.5f + rgba[4 * i + 2] * 0.2f;
         var soft = new float[Size * Size];
@@ -154,6 +155,37 @@ public static class ProceduralTextures
     }
 
     // ------------------------------------------------------------------ the kinds
+
+    /// <summary>
+    /// The sky, in colour, for a sphere whose v runs from the nadir (row 0) through the horizon (row
+    /// 64) to the zenith (row 128; the rows beyond repeat the zenith). Clouds drift in a band above the
+    /// horizon, and a sun stands at one place of the circle.
+    /// </summary>
+    private static (float, float, float, float) Sky(TileNoise n, int x, int y)
+    {
+        float up = Math.Clamp((y - 64) / 64f, -1f, 1f);
+        (float r, float g, float b) c;
+        if (up < 0)
+        {
+            float t = Smooth(0f, -0.25f, up);
+            c = (0.78f - 0.4f * t, 0.72f - 0.38f * t, 0.66f - 0.34f * t);
+        }
+        else
+        {
+            float t = MathF.Pow(up, 0.6f);
+            c = (0.78f + (0.22f - 0.78f) * t, 0.6f + (0.36f - 0.6f) * t, 0.5f + (0.72f - 0.5f) * t);
+            float cloud = 0.55f * n.Value(x, y, 32) + 0.3f * n.Value(x, y, 16) + 0.15f * n.Value(x, y, 8);
+            float band = Smooth(0.02f, 0.15f, up) * (1 - Smooth(0.55f, 0.85f, up));
+            float cover = Smooth(0.47f, 0.57f, cloud) * band;
+            c = (c.r + (1f - c.r) * cover, c.g + (0.98f - c.g) * cover, c.b + (0.96f - c.b) * cover);
+        }
+        // The sun, a quarter of the way round and a little above the horizon.
+        float dx = Math.Abs(x - 64) / 256f * 2 * MathF.PI, dy = (y - 74) / 256f * 2 * MathF.PI;
+        float d = MathF.Sqrt(dx * dx + dy * dy);
+        float sun = 1 - Smooth(0.05f, 0.09f, d), glow = (1 - Smooth(0.05f, 0.5f, d)) * 0.35f;
+        c = (c.r + (1 - c.r) * Math.Max(sun, glow), c.g + (0.95f - c.g) * Math.Max(sun, glow), c.b + (0.8f - c.b) * Math.Max(sun, glow));
+        return (c.r, c.g, c.b, 1f);
+    }
 
     /// <summary>Blocks of stone in courses (4 a tile, each course shifted half a block) with mortar joints.</summary>
     private static (float, float, float, float) Stone(TileNoise n, int x, int y)

@@ -593,7 +593,7 @@ public sealed partial class Renderer : IDisposable
             {
                 var (spots, plain) = ChooseLights(center, extents);
                 var (mode, squarings, exponent) = SceneShader.SpecularOf(m.Shininess < DullBelow ? 0f : m.Shininess);
-                bool relief = Relief && m.Texture != TextureKind.None && m.Texture != TextureKind.Glass;
+                bool relief = Relief && m.Texture is not (TextureKind.None or TextureKind.Glass or TextureKind.Sky);
                 item.Key = new ShaderKey(spots, plain, mode, squarings, false, fog,
                     Shade: hasInterior && CornerShade, Relief: relief, Rim: Rims && Pressable(r.Object), Grade: gradeHere);
                 item.SpecExponent = exponent;

@@ -32,7 +32,7 @@ public sealed class UiPainter
     /// <summary>The sprite names this painter knows.</summary>
     public static readonly IReadOnlyList<string> Sprites = new[]
     {
-        "button/new-game", "button/continue", "button/levels", "button/level", "icon/home", "icon/reload",
+        "button/new-game", "button/continue", "button/levels", "button/level", "icon/home", "icon/reload", "icon/skip",
         "icon/hint", "icon/close", "panel/hint",
     };
 
@@ -113,6 +113,7 @@ public sealed class UiPainter
                 break;
             case "icon/home":
             case "icon/reload":
+            case "icon/skip":
             case "icon/hint":
             case "icon/close":
                 RoundIcon(rect, image.Sprite, tint, look, scale);
@@ -235,6 +236,14 @@ public sealed class UiPainter
             Raylib.DrawRectangleRec(new Rectangle(c.X - 0.1f * k, c.Y + 0.14f * k, 0.2f * k, 0.28f * k), face);
             Raylib.DrawRectangleRec(new Rectangle(c.X + 0.18f * k, c.Y - 0.5f * k, 0.1f * k, 0.25f * k), ink);
         }
+        else if (sprite == "icon/skip")
+        {
+            // Skip ahead: two arrow heads running right into a bar.
+            float h = 0.34f * k;
+            Triangle(c + new Vector2(-0.46f * k, -h), c + new Vector2(-0.46f * k, h), c + new Vector2(-0.06f * k, 0), ink);
+            Triangle(c + new Vector2(-0.06f * k, -h), c + new Vector2(-0.06f * k, h), c + new Vector2(0.34f * k, 0), ink);
+            Raylib.DrawRectangleRec(new Rectangle(c.X + 0.34f * k, c.Y - h, 0.11f * k, 2 * h), ink);
+        }
         else if (sprite == "icon/hint")
         {
             // A question mark.
@@ -353,6 +362,10 @@ public sealed class UiPainter
         Smooth.Line(centre + new Vector2(-k, k), centre + new Vector2(k, -k), th, Cream);
         return close;
     }
+
+    /// <summary>The height in pixels of the banner strip at the bottom of the window (0 when none is loaded there).</summary>
+    public static float BottomBannerHeight(Engine engine, int height)
+        => engine.Ads is OfflineAdNetwork offline && offline.Banners.Contains(BannerPosition.Bottom) ? 26 * height / Canvas.ReferenceHeight : 0;
 
     /// <summary>Thin strips where the offline network's banners are loaded.</summary>
     public void DrawBanners(Engine engine, int width, int height)

@@ -7,6 +7,8 @@ public sealed class HeadlessHostOptions
 {
     /// <summary>The build list; the game's own when not given.</summary>
     public IReadOnlyList<SceneDef>? Scenes { get; init; }
+    /// <summary>Scenes outside the build, by name; the game's demonstration scenes when <see cref="Scenes"/> is not given.</summary>
+    public IReadOnlyList<SceneDef>? NamedScenes { get; init; }
     /// <summary>Seed of the game's random numbers; a fresh one per run when not given.</summary>
     public int? Seed { get; init; }
     /// <summary>
@@ -45,6 +47,7 @@ public sealed class HeadlessHost : IDisposable
         Engine = new Engine(new EngineOptions
         {
             Scenes = options.Scenes ?? Keyhole.Game.BuildList.Scenes,
+            NamedScenes = options.NamedScenes ?? (options.Scenes == null ? Keyhole.Game.BuildList.DemoScenes : null),
             PreferencesStore = store,
             AdNetwork = Ads,
             AudioOutput = new SilentAudioOutput(),

@@ -103,6 +103,8 @@ public sealed class WindowPartsTests
         { new[] { "--level", "41" }, "--level expects" },
         { new[] { "--scene", "42" }, "--scene expects a build index from 0 to 41" },
         { new[] { "--level", "1", "--scene", "2" }, "not both" },
+        { new[] { "--scene", "scene_nowhere" }, "--scene expects a build index or a scene name" },
+        { new[] { "--level", "1", "--scene", "scene_winter" }, "not both" },
         { new[] { "--after", "2" }, "--after goes with --screenshot" },
         { new[] { "--screenshot", "a.png", "--after", "-1" }, "--after expects" },
         { new[] { "--frames", "10" }, "--frames goes with --bench" },
@@ -139,6 +141,12 @@ public sealed class WindowPartsTests
         Assert.Equal((DesktopOptions.DefaultBenchFrames, false, 1), (bench.BenchFrames, bench.BenchBare, DesktopHost.StartScene(bench)));
         var bare = DesktopCommandLine.Parse(["--bench-bare", "--frames", "5"], TextReader.Null, TextWriter.Null, TextWriter.Null);
         Assert.Equal((5, true), (bare.BenchFrames, bare.BenchBare));
+        // A scene outside the build starts by name, at its place after the build's last index.
+        var demo = DesktopCommandLine.Parse(["--scene", "scene_winter"], TextReader.Null, TextWriter.Null, TextWriter.Null);
+        Assert.Equal("scene_winter", demo.SceneName);
+        int at = DesktopHost.StartScene(demo);
+        Assert.Equal("scene_winter", Keyhole.Game.BuildList.DemoScenes[at - Keyhole.Game.BuildList.Scenes.Count].Name);
+        Assert.Equal(23, DesktopHost.StartScene(DesktopCommandLine.Parse(["--scene", "Room22"], TextReader.Null, TextWriter.Null, TextWriter.Null)));
         var input = new StringReader("");
         Assert.Same(input, DesktopCommandLine.Parse(["--automation"], input, TextWriter.Null, TextWriter.Null).Automation);
     }

@@ -84,7 +84,8 @@ public sealed partial class DesktopControls
     private void DrawGauge(int width, int height, Font font, float s)
     {
         float r = 40 * s, margin = 14 * s;
-        var c = new Vector2(margin + r, height - margin - r);
+        // Above the banner strip, which would otherwise cover the gauge's lower half.
+        var c = new Vector2(margin + r, height - BottomInset - margin - r);
         if (shakePulse > 0)
         {
             float grow = (1 - shakePulse) * 12 * s;

@@ -135,6 +135,9 @@ public sealed partial class DesktopControls
 
     /// <summary>The pause menu is open: the host does not advance the game.</summary>
     public bool Paused { get; private set; }
+    /// <summary>Pixels kept free at the bottom of the window (the banner strip); the gauge sits above them.</summary>
+    public float BottomInset { get; set; }
+
     /// <summary>The controls card (F1) is open.</summary>
     public bool CardOpen { get; private set; }
     /// <summary>The player chose Quit.</summary>
