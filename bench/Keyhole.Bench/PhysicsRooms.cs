@@ -147,8 +147,8 @@ public static class PhysicsRooms
     private sealed class ContactTally : Script
     {
         public long steps, touching;
-        protected override void OnPhysicsStep() => steps++;
-        protected override void OnCollisionBegin(SceneObject other) => touching++;
-        protected override void OnCollisionStay(SceneObject other) => touching++;
+        protected internal override void OnPhysicsStep() => steps++;
+        protected internal override void OnCollisionBegin(SceneObject other) => touching++;
+        protected internal override void OnCollisionStay(SceneObject other) => touching++;
     }
 }

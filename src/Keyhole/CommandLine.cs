@@ -43,7 +43,7 @@ public sealed class CommandLine
         ("--profile", "DIR", "folder of the saved progress (headless: a fresh temporary one unless given)"),
         ("--size", "WxH", "screen size in pixels (default 1280x720)"),
         ("--seconds", "S", "with --headless alone: run S seconds of game, then exit (default 10)"),
-        ("--soak", null, "random player input in every built room; prints each failure with its seed"),
+        ("--soak", null, "random player input in every built room; prints each failure with its seed, then a table per room"),
         ("--minutes", "M", "with --soak: how long to keep going (default 1)"),
         ("--room", "N", "with --soak: only room N"),
         ("--actions", "N", "with --soak: actions per run (default 200)"),

@@ -28,3 +28,23 @@ public class SoakTests
         Assert.Equal(a, b);
     }
 }
+
+public class SoakTableTests
+{
+    [Fact]
+    public void A_short_soak_ends_with_a_row_for_every_built_room()
+    {
+        var output = new StringWriter();
+        int code = Soak.RunFor(TimeSpan.Zero, seed: 3, actionsPerRun: 5, output);
+        var lines = output.ToString().Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(0, code);
+        int header = Array.FindIndex(lines, l => l.StartsWith("room ", StringComparison.Ordinal));
+        Assert.True(header >= 0, output.ToString());
+        var rows = lines[(header + 1)..].TakeWhile(l => !l.StartsWith("all", StringComparison.Ordinal))
+            .Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToList();
+        Assert.Equal(Kit.RoomCatalogue.Built.Select(r => r.Room.ToString()), rows.Select(r => r[0]));
+        // One run each of five actions, none failed.
+        Assert.All(rows, r => Assert.Equal(new[] { "1", "5", "0" }, new[] { r[1], r[2], r[4] }));
+        Assert.Contains(lines, l => l.StartsWith("all", StringComparison.Ordinal) && l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[2] == (5 * rows.Count).ToString());
+    }
+}

@@ -234,6 +234,7 @@ public sealed partial class Engine
                 }
             }
             o.IsDestroyed = true;
+            Tweens.destroyedCount++;
             for (int i = 0; i < o.components.Count; i++) o.components[i].Detached();
         }
     }

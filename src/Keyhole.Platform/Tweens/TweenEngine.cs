@@ -18,6 +18,8 @@ public sealed class TweenEngine
     private readonly List<Tween> tweens = new();
     private bool dirty;
     private bool updating;
+    /// <summary>Objects destroyed so far: a running tween checks its own object only when this has moved.</summary>
+    internal int destroyedCount;
 
     internal TweenEngine(Engine engine) { this.engine = engine; }
 
@@ -71,7 +73,10 @@ public sealed class TweenEngine
             {
                 var t = tweens[i];
                 if (t.parent != null || !t.IsActive) { dirty = true; continue; }
-                t.SeekTo(t.started ? t.elapsed + dt : dt);
+                double time = t.started ? t.elapsed + dt : dt;
+                // The short way only shows a value inside the run, so the tween stays active.
+                if (t.TryAdvance(time)) continue;
+                t.SeekTo(time);
                 if (!t.IsActive) dirty = true;
             }
         }

@@ -44,10 +44,20 @@ internal sealed class VectorTween : ValueTween
 
     protected override void Apply(long play, double pos)
     {
-        if (axis < 0) { Write(Lerp(from, to, pos)); return; }
-        // One axis: the other two stay whatever they are now, so other tweens may drive them.
+        if (axis < 0) Write(Lerp(from, to, pos));
+        else ApplyAxis(pos);
+    }
+
+    /// <summary>One axis: the other two stay whatever they are now, so other tweens may drive them.</summary>
+    private void ApplyAxis(double pos)
+    {
         var v = Read();
-        v[axis] = LerpF(from[axis], to[axis], pos);
+        switch (axis)
+        {
+            case 0: v.X = LerpF(from.X, to.X, pos); break;
+            case 1: v.Y = LerpF(from.Y, to.Y, pos); break;
+            default: v.Z = LerpF(from.Z, to.Z, pos); break;
+        }
         Write(v);
     }
 }

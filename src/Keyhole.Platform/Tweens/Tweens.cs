@@ -44,6 +44,14 @@ public abstract class Tween
     internal bool started;
     internal bool done;
     internal double elapsed;
+    // While a value tween runs between its start and its end, the timeline time its run ends at
+    // (less Epsilon; infinite for a forever loop): seeks before it take the short way. Negative
+    // whenever the long way is needed (not started, killed, loops changed, replay, at the end).
+    private double runEnd = -1;
+    // The engine's count of destroyed objects when this tween last saw its object alive: while it is
+    // unchanged the object cannot have been destroyed, and the short way need not look at it.
+    private int seenDestroyed;
+    private ValueTween? asValue;
     private Ease ease;
     private int loops = 1;
     private LoopType loopType = LoopType.Restart;
@@ -54,6 +62,7 @@ public abstract class Tween
         this.owner = owner;
         this.target = target;
         ease = defaultEase;
+        asValue = this as ValueTween;
     }
 
     /// <summary>Game seconds of one play (for a sequence: of one pass through its items).</summary>
@@ -82,6 +91,7 @@ public abstract class Tween
     {
         this.loops = loops < 0 ? -1 : Math.Max(1, loops);
         loopType = type;
+        runEnd = -1;
         return this;
     }
 
@@ -98,6 +108,7 @@ public abstract class Tween
     {
         if (IsKilled || (done && parent == null)) return;
         IsKilled = true;
+        runEnd = -1;
         OnKilled();
         owner.MarkDirty();
     }
@@ -124,12 +135,33 @@ public abstract class Tween
     private protected double ApplyEase(double u) => ApplyEase(ease, u);
 
     /// <summary>
+    /// The short way of <see cref="SeekTo"/>, for the frames of a running value tween: the same as the
+    /// long way for a time strictly inside the run, without the checks that cannot change in between.
+    /// False when the long way is needed.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal bool TryAdvance(double time)
+    {
+        if (!(time > 0 && time < runEnd)) return false;
+        if (seenDestroyed != owner.destroyedCount)
+        {
+            if (target!.IsDestroyed) return false;
+            seenDestroyed = owner.destroyedCount;
+        }
+        elapsed = time;
+        asValue!.Advance(time);
+        return true;
+    }
+
+    /// <summary>
     /// Shows the tween at <paramref name="time"/> seconds into its whole timeline (all plays). Captures
     /// the start value first if it has not begun; on reaching the end sets the exact end value and runs
     /// the completion handlers once.
     /// </summary>
     internal void SeekTo(double time)
     {
+        if (TryAdvance(time)) return;
+        runEnd = -1;
         if (IsKilled) return;
         if (target != null && target.IsDestroyed) { Kill(); return; }
         if (!started)
@@ -156,9 +188,27 @@ public abstract class Tween
         }
         done = false;
         elapsed = time;
+        if (asValue != null)
+        {
+            asValue.Advance(time);
+            if (!IsKilled && !done && started && !target!.IsDestroyed)
+            {
+                runEnd = TotalDuration - Epsilon;
+                seenDestroyed = owner.destroyedCount;
+            }
+            return;
+        }
+        var (k, s) = PlayAt(time, d);
+        Evaluate(k, s, false);
+    }
+
+    /// <summary>Which play <paramref name="time"/> (inside the timeline, before its end) falls in, and how far into it.</summary>
+    private protected static (long play, double time) PlayAt(double time, double d)
+    {
         long k;
         double s;
-        if (double.IsPositiveInfinity(d)) { k = 0; s = time; }
+        if (time < d) { k = 0; s = time; }
+        else if (double.IsPositiveInfinity(d)) { k = 0; s = time; }
         else
         {
             k = (long)Math.Floor(time / d);
@@ -166,7 +216,7 @@ public abstract class Tween
             if (s >= d) { k++; s -= d; }
             if (s < 0) s = 0;
         }
-        Evaluate(k, s, false);
+        return (k, s);
     }
 
     /// <summary>Forgets the run so far: the next seek captures the start again (a restarting sequence's items).</summary>
@@ -175,6 +225,7 @@ public abstract class Tween
         started = false;
         done = false;
         elapsed = 0;
+        runEnd = -1;
     }
 
     private void RunHandlers()
@@ -220,6 +271,19 @@ internal abstract class ValueTween : Tween
     }
 
     internal override double PlayDuration => duration;
+
+    /// <summary>Shows the tween at <paramref name="time"/> seconds into its timeline, strictly before its end.</summary>
+    internal void Advance(double time)
+    {
+        // Inside the first play, which always runs forwards.
+        if (time < duration)
+        {
+            Apply(0, ApplyEase(time / duration));
+            return;
+        }
+        var (play, s) = PlayAt(time, duration);
+        Evaluate(play, s, false);
+    }
 
     private protected sealed override void Evaluate(long play, double time, bool atEnd)
     {

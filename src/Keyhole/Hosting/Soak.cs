@@ -184,7 +184,11 @@ public sealed class Soak
 
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
-    /// <summary>Soaks every built room with seeds from <paramref name="seed"/> on until the time is up; prints each run.</summary>
+    /// <summary>
+    /// Soaks every built room with seeds from <paramref name="seed"/> on until the time is up; prints each
+    /// failure as it happens (with the line that replays it), then a table of every room: its runs, the
+    /// actions played, the seconds spent and the failures.
+    /// </summary>
     public static int RunFor(TimeSpan duration, int seed, int actionsPerRun, TextWriter output, int? onlyRoom = null)
     {
         if (NewProfile(out var problem) is string probe) Directory.Delete(probe);
@@ -199,21 +203,52 @@ public sealed class Soak
             output.WriteLine($"keyhole: room {onlyRoom} is not built yet");
             return 2;
         }
+        var tally = rooms.ToDictionary(r => r, _ => new RoomTally());
         var until = DateTime.UtcNow + duration;
         int failures = 0, runs = 0;
-        for (int s = seed; DateTime.UtcNow < until || runs == 0; s++)
+        bool over = false;
+        for (int s = seed; !over; s++)
         {
             foreach (var room in rooms)
             {
+                var clock = System.Diagnostics.Stopwatch.StartNew();
                 var r = new Soak(room, s).Run(actionsPerRun);
+                var t = tally[room];
+                t.Seconds += clock.Elapsed.TotalSeconds;
+                t.Runs++;
+                t.Actions += r.Actions;
                 runs++;
-                if (!r.Ok) failures++;
-                if (!r.Ok) output.WriteLine(r + $"  (replay: keyhole --soak --room {room} --seed {s} --actions {actionsPerRun} --minutes 0)");
-                if (DateTime.UtcNow >= until && runs > 0) break;
+                if (!r.Ok)
+                {
+                    failures++;
+                    t.Failures++;
+                    output.WriteLine(r + $"  (replay: keyhole --soak --room {room} --seed {s} --actions {actionsPerRun} --minutes 0)");
+                }
+                // Every room gets at least one run, however short the time.
+                if (DateTime.UtcNow >= until && s > seed) { over = true; break; }
             }
+            if (DateTime.UtcNow >= until) over = true;
         }
+        output.WriteLine(Table(tally));
         output.WriteLine(JsonValuesSummary(runs, failures));
         return failures == 0 ? 0 : 1;
+    }
+
+    private sealed class RoomTally
+    {
+        public int Runs, Actions, Failures;
+        public double Seconds;
+    }
+
+    private static string Table(Dictionary<int, RoomTally> tally)
+    {
+        var sb = new System.Text.StringBuilder();
+        sb.AppendLine("room   runs   actions   seconds   failures");
+        foreach (var (room, t) in tally.OrderBy(kv => kv.Key))
+            sb.AppendLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0,4} {1,6} {2,9} {3,9:0.0} {4,10}", room, t.Runs, t.Actions, t.Seconds, t.Failures));
+        sb.Append(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0,4} {1,6} {2,9} {3,9:0.0} {4,10}", "all",
+            tally.Values.Sum(t => t.Runs), tally.Values.Sum(t => t.Actions), tally.Values.Sum(t => t.Seconds), tally.Values.Sum(t => t.Failures)));
+        return sb.ToString();
     }
 
     private static string JsonValuesSummary(int runs, int failures)

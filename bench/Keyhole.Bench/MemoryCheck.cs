@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Globalization;
+using Keyhole.Game;
+using Keyhole.Platform;
+
+namespace Keyhole.Bench;
+
+/// <summary>
+/// Memory over many scene loads: one engine, as in the game, loads every built scene in turn and plays
+/// a second of each. The resident size (and the managed heap) after 100 loads is set against that
+/// after all of them; the goal is within 10%. Each reading follows a full, compacting collection, so
+/// it shows what is still held, not what the collector has yet to reclaim.
+/// </summary>
+public static class MemoryCheck
+{
+    public const double Tolerance = 0.10;
+
+    public static int Run(TextWriter output, int loads = 1000)
+    {
+        var scenes = BuildList.BuiltIndexes.ToArray();
+        var e = Program.MakeEngine(scenes[0]);
+        var readings = new List<(int loads, long rss, long heap, long jitted)>();
+        var sw = Stopwatch.StartNew();
+        for (int n = 1; n <= loads; n++)
+        {
+            e.LoadSceneNow(scenes[n % scenes.Length]);
+            for (int f = 0; f < 60; f++) e.Frame(1f / 60f);
+            if (n == 100 || n == loads || n % 250 == 0) readings.Add((n, Resident(), Heap(), System.Runtime.JitInfo.GetCompiledMethodCount()));
+        }
+        sw.Stop();
+        output.WriteLine($"{loads} loads over the {scenes.Length} built scenes, a second of game each, in {sw.Elapsed.TotalSeconds:0.0} s");
+        // Methods compiled by the JIT so far: the runtime optimising hot code as it goes adds to the
+        // resident size too, without the game holding anything more.
+        output.WriteLine("loads   resident MB   managed heap MB   methods jitted");
+        foreach (var r in readings)
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,5} {1,13:0.0} {2,17:0.0} {3,16}", r.loads, r.rss / 1048576.0, r.heap / 1048576.0, r.jitted));
+        var first = readings.First(r => r.loads == 100);
+        var last = readings[^1];
+        double growth = last.rss / (double)first.rss - 1;
+        double heapGrowth = last.heap / (double)first.heap - 1;
+        bool ok = growth <= Tolerance;
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "resident after {0} loads is {1:+0.0;-0.0}% of that after 100 (managed heap {2:+0.0;-0.0}%): {3}",
+            last.loads, growth * 100, heapGrowth * 100, ok ? "within 10%" : "MORE THAN 10%"));
+        return ok ? 0 : 1;
+    }
+
+    private static void Collect()
+    {
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
+    private static long Heap()
+    {
+        Collect();
+        return GC.GetTotalMemory(false);
+    }
+
+    /// <summary>The process's resident set, as the system counts it.</summary>
+    private static long Resident()
+    {
+        Collect();
+        using var p = Process.GetCurrentProcess();
+        p.Refresh();
+        return p.WorkingSet64;
+    }
+}
