@@ -6,7 +6,7 @@
 #   bench/window/run.sh [frames]        (default 600)
 #
 # The figures are those of the machine it runs on: under Xvfb the GPU is Mesa's software renderer,
-# where the window has no multisampling, the game draws its 3D scene at most 960x540 pixels and
+# where the window has no multisampling, the game draws its 3D scene at most 912x513 pixels and
 # stretches it (the line says "sceneDrawnAt"), and lights each pixel by at most four lights; the bare
 # loop draws at the window's size. KEYHOLE_RENDER=gpu measures the GPU path (MSAA, full size, every
 # light) on the same machine.

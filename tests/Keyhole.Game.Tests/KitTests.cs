@@ -242,3 +242,37 @@ public class SceneRandomTests
         Assert.NotEqual(first, walked.Engine.Random.Range(0, 1_000_000));
     }
 }
+
+public class FireTests
+{
+    [Fact]
+    public void A_flame_rises_from_its_root_narrowing_and_reddening_and_goes_out_with_its_object()
+    {
+        using var p = new Play(startScene: 2);
+        var root = new Vector3(0, 2, 0);
+        var flame = Fires.Flame(p.Engine, "FiammaViva", root, 0.5f);
+        p.Step(1);
+        Assert.True(flame.ParticleCount > 5, $"{flame.ParticleCount} tongues");
+        foreach (var t in flame.Particles.ToArray())
+        {
+            // Above the root and near its axis: a flame, not a puff.
+            Assert.True(t.Position.Y > root.Y - flame.Radius, $"a tongue at {t.Position}");
+            Assert.InRange(Vector2.Distance(new Vector2(t.Position.X, t.Position.Z), Vector2.Zero), 0f, flame.Radius + 0.2f);
+            var (young, youngSize) = flame.LookAt(t, 0f);
+            var (old, oldSize) = flame.LookAt(t, 1f);
+            Assert.True(oldSize < youngSize && old.Y < young.Y && old.W < young.W);
+        }
+        // The older a tongue, the higher it has climbed.
+        var byAge = flame.Particles.ToArray().OrderBy(t => t.Age).ToArray();
+        Assert.True(byAge[^1].Position.Y > byAge[0].Position.Y);
+
+        // Switched off, neither the flame nor its sparks are among the systems the window draws.
+        var sparks = flame.Object.GetComponentsInChildren<ParticleSystem>().Single(s => s != flame);
+        Assert.Contains(sparks, p.Engine.FindAll<ParticleSystem>());
+        flame.Object.SetActive(false);
+        p.Step(0.1);
+        var drawn = p.Engine.FindAll<ParticleSystem>();
+        Assert.DoesNotContain(flame, drawn);
+        Assert.DoesNotContain(sparks, drawn);
+    }
+}

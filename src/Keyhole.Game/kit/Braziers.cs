@@ -9,7 +9,7 @@ public static class Braziers
     public const float BowlHeight = 1.15f;
 
     /// <summary>
-    /// A brazier standing on the floor at <paramref name="floor"/>. Its fire (glowing tongues and rising
+    /// A brazier standing on the floor at <paramref name="floor"/>. Its fire (tongues of moving flame and
     /// sparks) and its light are objects of their own, named <paramref name="fireName"/> and
     /// <paramref name="lightName"/>, so a room can light it by switching them on.
     /// </summary>
@@ -37,15 +37,14 @@ public static class Braziers
         var top = floor + new Vector3(0, BowlHeight + 0.1f, 0);
         var fire = e.CreateObject(fireName);
         fire.Transform.Position = top;
-        Props.Model(e, "Lingua", MeshBuilder.Cone(0.2f, 0.5f, 12), Palette.Glow(Palette.Flame, 2.2f), new Vector3(0, 0.02f, 0), fire.Transform);
-        Props.Model(e, "Lingua", MeshBuilder.Cone(0.12f, 0.38f, 10), Palette.Glow(new Vector4(1f, 0.85f, 0.45f, 1f), 2.6f), new Vector3(0.1f, 0f, -0.06f), fire.Transform);
-        Props.Model(e, "Lingua", MeshBuilder.Cone(0.1f, 0.3f, 10), Palette.Glow(Palette.Flame, 2.2f), new Vector3(-0.11f, 0f, 0.07f), fire.Transform);
+        // Low glowing tongues at the root of the fire: the moving flame is the particles above them.
+        Props.Model(e, "Lingua", MeshBuilder.Cone(0.2f, 0.5f, 12), Palette.Glow(Palette.Flame, 2.2f), new Vector3(0, 0.02f, 0), fire.Transform).Transform.LocalScale = new Vector3(0.9f, 0.35f, 0.9f);
+        Props.Model(e, "Lingua", MeshBuilder.Cone(0.12f, 0.38f, 10), Palette.Glow(new Vector4(1f, 0.85f, 0.45f, 1f), 2.6f), new Vector3(0.1f, 0f, -0.06f), fire.Transform).Transform.LocalScale = new Vector3(0.9f, 0.4f, 0.9f);
+        Props.Model(e, "Lingua", MeshBuilder.Cone(0.1f, 0.3f, 10), Palette.Glow(Palette.Flame, 2.2f), new Vector3(-0.11f, 0f, 0.07f), fire.Transform).Transform.LocalScale = new Vector3(0.9f, 0.4f, 0.9f);
         Props.Model(e, "Brace", MeshBuilder.Sphere(0.2f, 12), Palette.Glow(new Vector4(1f, 0.45f, 0.15f, 1f), 1.8f), Vector3.Zero, fire.Transform).Transform.LocalScale = new Vector3(1f, 0.45f, 1f);
-        var sparks = fire.AddComponent<ParticleSystem>();
-        sparks.Rate = 26; sparks.Lifetime = 0.9f; sparks.Speed = 0.3f; sparks.Radius = 0.18f; sparks.StartSize = 0.09f;
-        sparks.Gravity = new Vector3(0, 1.1f, 0); sparks.Color = new Vector4(1f, 0.6f, 0.2f, 1f); sparks.MaxParticles = 64;
+        Fires.Flame(e, "FiammaViva", new Vector3(0, 0.02f, 0), 0.75f, fire.Transform, width: 0.42f);
 
-        var light = Props.PointLight(e, lightName, top + new Vector3(0, 0.7f, 0), Palette.CandleLight, 1.8f, 7f, 0.18f);
+        var light = Props.PointLight(e, lightName, top + new Vector3(0, 0.7f, 0), Palette.CandleLight, 1.8f, 7f, 0.35f);
         return (fire, light.Object);
     }
 }

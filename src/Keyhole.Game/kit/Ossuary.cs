@@ -146,8 +146,9 @@ public static class Ossuary
         root.Transform.LocalPosition = position;
         Props.Model(e, "Cera", MeshBuilder.Cylinder(0.06f, height, 12), new Material(Wax, TextureKind.Plaster), new Vector3(0, height / 2, 0), root.Transform);
         var flame = Props.Model(e, "Fiamma", MeshBuilder.Sphere(0.035f, 8), Palette.Glow(Palette.Flame, 2.5f), new Vector3(0, height + 0.05f, 0), root.Transform);
-        flame.Transform.LocalScale = new Vector3(1f, 1.8f, 1f);
-        Props.PointLight(e, "LuceCandela", new Vector3(0, height + 0.2f, 0), Palette.CandleLight, 0.6f, 3.5f, 0.2f, root.Transform);
+        flame.Transform.LocalScale = new Vector3(0.8f, 1.4f, 0.8f);
+        Fires.Flame(e, "FiammaViva", new Vector3(0, height + 0.03f, 0), 0.12f, root.Transform);
+        Props.PointLight(e, "LuceCandela", new Vector3(0, height + 0.2f, 0), Palette.CandleLight, 0.6f, 3.5f, 0.3f, root.Transform);
         return root;
     }
 

@@ -69,12 +69,11 @@ public static class Props
         Model(e, "Staffa", MeshBuilder.Box(new Vector3(0.12f, 0.5f, 0.3f)), Palette.Surface(Palette.Iron, TextureKind.Metal), new Vector3(0, 0, 0), root.Transform);
         var handle = Model(e, "Manico", MeshBuilder.Cylinder(0.07f, 0.8f), Palette.Surface(Palette.Beam, TextureKind.Wood), new Vector3(0, 0.3f, 0.25f), root.Transform);
         handle.Transform.LocalEulerAngles = new Vector3(20, 0, 0);
-        Model(e, "Fiamma", MeshBuilder.Sphere(0.13f, 12), Palette.Glow(Palette.Flame, 2f), new Vector3(0, 0.78f, 0.4f), root.Transform);
-        var flame = root.CreateChild("Faville", new Vector3(0, 0.85f, 0.4f));
-        var p = flame.AddComponent<ParticleSystem>();
-        p.Rate = 12; p.Lifetime = 0.6f; p.Speed = 0.15f; p.Radius = 0.08f; p.StartSize = 0.08f;
-        p.Gravity = new Vector3(0, 0.8f, 0); p.Color = new Vector4(1f, 0.6f, 0.2f, 1f);
-        PointLight(e, "Luce", new Vector3(0, 1.0f, 0.6f), Palette.CandleLight, 1.4f, 11f, 0.15f, root.Transform);
+        // The pitch-soaked head the fire burns on, glowing where the flame's root hides it.
+        Model(e, "Fiamma", MeshBuilder.Sphere(0.075f, 10), Palette.Glow(new Vector4(1f, 0.55f, 0.2f, 1f), 1.6f), new Vector3(0, 0.74f, 0.39f), root.Transform)
+            .Transform.LocalScale = new Vector3(1f, 0.8f, 1f);
+        Fires.Flame(e, "Faville", new Vector3(0, 0.76f, 0.4f), 0.55f, root.Transform);
+        PointLight(e, "Luce", new Vector3(0, 1.0f, 0.6f), Palette.CandleLight, 1.4f, 11f, 0.35f, root.Transform);
         return root;
     }
 
@@ -97,6 +96,9 @@ public static class Props
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = MeshBuilder.Arrow(1.6f, 1.1f, 0.12f);
         r.Material = Palette.Glow(Palette.ArrowGreen, 0.8f);
+        // Readable from any distance: it leans up towards the camera and never shrinks below a tenth of the screen.
+        r.FacesCamera = true;
+        r.MinScreenSize = 0.1f;
         var box = o.AddComponent<BoxCollider>();
         box.Size = new Vector3(1.8f, 1.2f, 0.5f);
         return o.AddComponent<Freccia>();

@@ -44,6 +44,7 @@ public static class RoomShell
 
         var root = e.CreateObject("Stanza");
         var t = root.Transform;
+        root.AddComponent<Interior>().Box = new Bounds(new Vector3(s.LeftX, s.FloorY, s.BackZ), new Vector3(s.RightX, s.FloorY + s.Height, s.FrontZ));
         var wall = Palette.Surface(s.WallColor, s.WallTexture, 0.5f);
         var floor = Palette.Surface(s.FloorColor, s.FloorTexture, 0.5f);
         var beam = Palette.Surface(Palette.Beam, TextureKind.Wood, 0.5f);
@@ -88,6 +89,7 @@ public static class RoomShell
             Props.Torch(e, new Vector3(s.LeftX + 0.15f, y0 + 3.2f, tz2), 90);
             Props.Torch(e, new Vector3(s.RightX - 0.15f, y0 + 3.2f, tz2), -90);
         }
+        Fires.Dust(e, new Vector3(s.Center.X, y0 + h * 0.45f, s.Center.Z), new Vector3(s.Width, h, s.Depth), t);
         // A soft fill from above so corners are not pitch black.
         Props.PointLight(e, "LuceAmbiente", new Vector3(s.Center.X, y0 + h - 1f, s.Center.Z), Palette.CandleLight, 0.5f, s.Depth, 0f, t);
     }

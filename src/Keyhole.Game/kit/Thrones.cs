@@ -6,7 +6,8 @@ namespace Keyhole.Game.Kit;
 /// <summary>Thrones: a high-backed wooden seat with a red cushion and brass finials.</summary>
 public static class Thrones
 {
-    public static readonly Vector4 DarkWood = Material.Hex(0x5a3a22);
+    // Near-black lacquered wood: a throne reads against the brown plank doors it stands before.
+    public static readonly Vector4 DarkWood = Material.Hex(0x3a1c14);
 
     /// <summary>
     /// A throne standing on the floor at <paramref name="floorCentre"/> (its object's position, the
@@ -42,7 +43,7 @@ public static class Thrones
             parts.Add(Compose.Part(MeshBuilder.Box(new Vector3(0.2f, 0.12f, 1.12f)), new Vector3(x * 0.98f, 1.32f, 0.02f)));
             parts.Add(Compose.Part(MeshBuilder.Box(new Vector3(0.17f, 0.52f, 0.17f)), new Vector3(x * 0.98f, 1.0f, 0.5f)));
         }
-        var wood = new Material(DarkWood, TextureKind.Wood) { TextureScale = 1.5f, Shininess = 0.3f };
+        var wood = new Material(DarkWood, TextureKind.Wood) { TextureScale = 1.5f, Shininess = 0.4f };
         wood.SetFloat("trasparenza", 0f);
         var r = root.AddComponent<MeshRenderer>();
         r.Mesh = Compose.Join(parts);

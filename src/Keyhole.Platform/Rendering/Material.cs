@@ -89,6 +89,25 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public Material Material { get => material; set => material = value?.Clone() ?? new Material(); }
     public bool CastShadows { get; set; } = true;
+    /// <summary>
+    /// Drawn turned about its own X axis (the way it points) to face the camera, however flat it lies:
+    /// a sign on the floor that must read from afar. Only the picture turns; the transform stays.
+    /// </summary>
+    public bool FacesCamera { get; set; }
+    /// <summary>
+    /// Smallest size it is drawn at, as a share of the screen's height (0: none): a far camera sees it
+    /// drawn larger about its centre. Only the picture grows; the transform and collider stay.
+    /// </summary>
+    public float MinScreenSize { get; set; }
+}
+
+/// <summary>
+/// The inside of a room: a box in its object's space (floor at its bottom). The window darkens where
+/// the box's floor meets its walls, and things standing on that floor cast their shadows onto it.
+/// </summary>
+public sealed class Interior : Component
+{
+    public Bounds Box { get; set; }
 }
 
 public enum LightType { Point, Spot, Directional }

@@ -30,8 +30,23 @@ public sealed class ParticleSystem : Component
     public float StartSize { get; set; } = 0.15f;
     public Vector3 Gravity { get; set; } = new(0, 0.2f, 0);
     public Vector4 Color { get; set; } = new(1f, 0.9f, 0.5f, 1f);
+    /// <summary>The colour a particle turns to by the end of its life (null: it keeps <see cref="Color"/>).</summary>
+    public Vector4? EndColor { get; set; }
+    /// <summary>A particle's size at the end of its life, as a share of its size at birth (1: unchanged).</summary>
+    public float EndSize { get; set; } = 1f;
+    /// <summary>Share of the birth direction kept sideways: 1 spreads every way, 0 sends particles straight up or down.</summary>
+    public float Spread { get; set; } = 1f;
+    /// <summary>Height of a particle's sprite over its width (flames are taller than wide).</summary>
+    public float Stretch { get; set; } = 1f;
     public int MaxParticles { get => particles.Length; set => Array.Resize(ref particles, Math.Max(1, value)); }
     public int ParticleCount => count;
+
+    /// <summary>Colour and size of a particle at a point of its life (0 born, 1 gone), before it fades.</summary>
+    public (Vector4 color, float size) LookAt(in Particle p, float life)
+    {
+        var c = EndColor is Vector4 end ? Vector4.Lerp(Color, end, life) : Color;
+        return (c, p.Size * (1f + (EndSize - 1f) * life));
+    }
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
 
     internal override void Attached() { IsPlaying = PlayOnStart; }
@@ -54,10 +69,11 @@ public sealed class ParticleSystem : Component
         if (count >= particles.Length) return;
         var dir = new Vector3(Rand() * 2 - 1, Rand() * 2 - 1, Rand() * 2 - 1);
         if (dir.LengthSquared() > 1e-6f) dir = Vector3.Normalize(dir);
+        var velocity = Spread >= 1f ? dir : new Vector3(dir.X * Spread, dir.Y, dir.Z * Spread);
         particles[count++] = new Particle
         {
             Position = at + dir * Radius * Rand(),
-            Velocity = dir * Speed,
+            Velocity = velocity * Speed,
             Life = Lifetime * (0.7f + 0.3f * Rand()),
             Size = StartSize * (0.6f + 0.4f * Rand()),
         };

@@ -46,10 +46,12 @@ public static class DesktopHost
     public const string Title = "Keyhole";
 
     /// <summary>
-    /// Most pixels the 3D scene is drawn at on a software rasteriser (three quarters of 1280x720 each
-    /// way); a larger window gets it stretched, and the controls stay sharp.
+    /// Most pixels the 3D scene is drawn at on a software rasteriser (912x513 in a 1280x720 window,
+    /// a little under three quarters each way: the shadows, flames and halos of the finished look
+    /// took about a tenth more of the frame, and the frame stays under 8 ms); a larger window gets it
+    /// stretched, and the controls stay sharp.
     /// </summary>
-    public const int SoftwareScenePixels = 960 * 540;
+    public const int SoftwareScenePixels = 912 * 513;
 
     /// <summary>The window's command line: parses, runs, returns the exit code (2 for a bad command line).</summary>
     public static int RunCommandLine(IReadOnlyList<string> args, TextReader stdin, TextWriter stdout, TextWriter stderr)
@@ -202,7 +204,16 @@ public static class DesktopHost
         {
             ScenePixelBudget = software ? SoftwareScenePixels : null,
             PixelLights = software ? Renderer.SoftwarePixelLights : SceneShader.MaxLights,
+            // Where the CPU pays for every pixel: corners darkened by bands rather than per pixel, no
+            // relief, and the colour graded once as the scene is stretched over the window.
+            Relief = !software,
+            CornerShade = !software,
+            CornerBands = software,
+            GradeInShader = !software,
+            DullBelow = software ? Renderer.SoftwareDullBelow : 0f,
         };
+        // KEYHOLE_LOOK_OFF=relief,shade,... leaves parts of the look out (to weigh what each costs).
+        renderer.TurnOff(Environment.GetEnvironmentVariable("KEYHOLE_LOOK_OFF"));
         var ui = new UiPainter(fonts);
         var audio = RaylibAudioOutput.Open(err);
         try

@@ -13,31 +13,114 @@ public static class ProceduralTextures
 {
     public const int Size = 256;
 
-    /// <summary>The pixels of one kind, row by row from the top (v = 0), 4 bytes a pixel.</summary>
-    public static byte[] Generate(TextureKind kind)
+    /// <summary>
+    /// The families a kind comes in: stone walls are coursed blocks, long ashlar or rough rubble;
+    /// wood is planks, wide timber boards or narrow boards; bricks are common, thin or weathered;
+    /// plaster is smooth, rough lime or worn through to the stone. Each room picks one family, so rooms
+    /// differ; the other kinds come in one.
+    /// </summary>
+    public static int FamiliesOf(TextureKind kind) => kind is TextureKind.Stone or TextureKind.Wood or TextureKind.Brick or TextureKind.Plaster ? 3 : 1;
+
+    /// <summary>The pixels of one kind in its first family, row by row from the top (v = 0), 4 bytes a pixel.</summary>
+    public static byte[] Generate(TextureKind kind) => Generate(kind, 0);
+
+    /// <summary>The pixels of one family of a kind (families past the kind's count wrap round).</summary>
+    public static byte[] Generate(TextureKind kind, int family)
     {
+        family = ((family % FamiliesOf(kind)) + FamiliesOf(kind)) % FamiliesOf(kind);
         var px = new byte[Size * Size * 4];
-        var noise = new TileNoise(Seed(kind));
+        var noise = new TileNoise(Seed(kind) + 131 * family);
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)
             {
-                var (r, g, b, a) = kind switch
+                var (r, g, b, a) = (kind, family) switch
                 {
-                    TextureKind.Stone => Stone(noise, x, y),
-                    TextureKind.Wood => Wood(noise, x, y),
-                    TextureKind.Metal => Metal(noise, x, y),
-                    TextureKind.Cloth => Cloth(noise, x, y),
-                    TextureKind.Glass => Glass(noise, x, y),
-                    TextureKind.Parchment => Parchment(noise, x, y),
-                    TextureKind.Plaster => Plaster(noise, x, y),
-                    TextureKind.Brick => Brick(noise, x, y),
-                    TextureKind.Marble => Marble(noise, x, y),
-                    TextureKind.Sky => Sky(noise, x, y),
+                    (TextureKind.Stone, 1) => Ashlar(noise, x, y),
+                    (TextureKind.Stone, 2) => Rubble(noise, x, y),
+                    (TextureKind.Stone, _) => Stone(noise, x, y),
+                    (TextureKind.Wood, 1) => Wood(noise, x, y, planks: 2, periods: 7, ringDepth: 0.38f),
+                    (TextureKind.Wood, 2) => Wood(noise, x, y, planks: 8, periods: 16, ringDepth: 0.2f),
+                    (TextureKind.Wood, _) => Wood(noise, x, y),
+                    (TextureKind.Metal, _) => Metal(noise, x, y),
+                    (TextureKind.Cloth, _) => Cloth(noise, x, y),
+                    (TextureKind.Glass, _) => Glass(noise, x, y),
+                    (TextureKind.Parchment, _) => Parchment(noise, x, y),
+                    (TextureKind.Plaster, 1) => RoughPlaster(noise, x, y),
+                    (TextureKind.Plaster, 2) => WornPlaster(noise, x, y),
+                    (TextureKind.Plaster, _) => Plaster(noise, x, y),
+                    (TextureKind.Brick, 1) => Brick(noise, x, y, rows: 16, cols: 4, mortarTone: 0.7f),
+                    (TextureKind.Brick, 2) => Brick(noise, x, y, rows: 8, cols: 4, mortarTone: 0.55f, worn: 3f),
+                    (TextureKind.Brick, _) => Brick(noise, x, y),
+                    (TextureKind.Marble, _) => Marble(noise, x, y),
+                    (TextureKind.Sky, _) => Sky(noise, x, y),
                     _ => (1f, 1f, 1f, 1f),
                 };
                 int i = (y * Size + x) * 4;
                 px[i] = ToByte(r); px[i + 1] = ToByte(g); px[i + 2] = ToByte(b); px[i + 3] = ToByte(a);
             }
+        return px;
+    }
+
+    /// <summary>
+    /// The pixels as the window uploads them: an opaque kind carries its surface's height in alpha
+    /// (the pattern's own brightness, softened and stretched over 0..1: mortar, seams and grain lie
+    /// low), which the scene shader turns into relief. Glass keeps its alpha, and the sky (never lit) its own.
+    /// </summary>
+    public static byte[] WithRelief(byte[] rgba, TextureKind kind)
+    {
+        if (kind is TextureKind.Glass or TextureKind.Sky) return rgba;
+        var lum = new float[Size * Size];
+        for (int i = 0; i < lum.Length; i++) lum[i] = rgba[4 * i] * 0.3f + rgba[4 * i + 1] * 0.5f + rgba[4 * i + 2] * 0.2f;
+        var soft = new float[Size * Size];
+        float lo = float.MaxValue, hi = float.MinValue;
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
+            {
+                float sum = 0;
+                for (int dy = -1; dy <= 1; dy++)
+                    for (int dx = -1; dx <= 1; dx++)
+                        sum += lum[((y + dy + Size) % Size) * Size + (x + dx + Size) % Size];
+                float v = sum / 9f;
+                soft[y * Size + x] = v;
+                lo = Math.Min(lo, v); hi = Math.Max(hi, v);
+            }
+        var px = (byte[])rgba.Clone();
+        float span = Math.Max(1e-3f, hi - lo);
+        for (int i = 0; i < soft.Length; i++) px[4 * i + 3] = ToByte((soft[i] - lo) / span);
+        return px;
+    }
+
+    /// <summary>A dark frame for the screen: clear in the middle, about 30% black in the corners.</summary>
+    public static byte[] Vignette(int size = 64)
+    {
+        var px = new byte[size * size * 4];
+        float c = (size - 1) / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x - c) / c, dy = (y - c) / c;
+                // Half the distance to a corner squared, as the stretch's vignette: 0.6 × |q|², q in [-0.5, 0.5]².
+                float a = 0.6f * (dx * dx + dy * dy) / 4f;
+                int i = (y * size + x) * 4;
+                px[i + 3] = ToByte(a);
+            }
+        return px;
+    }
+
+    /// <summary>A band that fades along v: opaque at v = 0, gone at v = 1 (squared, so it fades softly). 4 pixels wide.</summary>
+    public static byte[] Band(int length = 64)
+    {
+        var px = new byte[4 * length * 4];
+        for (int y = 0; y < length; y++)
+        {
+            float t = 1f - y / (float)(length - 1);
+            for (int x = 0; x < 4; x++)
+            {
+                int i = (y * 4 + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = ToByte(t * t);
+            }
+        }
         return px;
     }
 
@@ -127,20 +210,19 @@ public static class ProceduralTextures
         return (v * 1.02f, v, v * 0.97f, 1f);
     }
 
-    /// <summary>Planks (4 a tile, along u) with a wavy grain, knots and dark seams.</summary>
-    private static (float, float, float, float) Wood(TileNoise n, int x, int y)
+    /// <summary>Planks (4 a tile, along u, unless told) with a wavy grain, knots and dark seams.</summary>
+    private static (float, float, float, float) Wood(TileNoise n, int x, int y, int planks = 4, int periods = 12, float ringDepth = 0.25f)
     {
-        const int planks = 4;
         int plankH = Size / planks;
         int plank = y / plankH;
         float turb = n.Fbm(x, y, 64, 3);
-        // Grain lines run along u; the phase wanders with the noise. 12 periods across the plank set.
-        double phase = (y + turb * 18.0) * (2 * Math.PI * 12 / Size) + plank * 1.7;
+        // Grain lines run along u; the phase wanders with the noise, a whole number of periods a tile.
+        double phase = (y + turb * 18.0) * (2 * Math.PI * periods / Size) + plank * 1.7;
         float rings = (float)(0.5 + 0.5 * Math.Sin(phase));
         rings = MathF.Pow(rings, 3f);
         float fibre = n.Value(x, y, 2) * 0.5f + n.Value(x, y, 1) * 0.5f;
         float streak = n.Streak(x, y, 32);
-        float tone = 0.8f + 0.12f * n.Cell(plank, 3) - 0.25f * rings + 0.08f * (fibre - 0.5f) + 0.1f * (streak - 0.5f);
+        float tone = 0.8f + 0.12f * n.Cell(plank, 3) - ringDepth * rings + 0.08f * (fibre - 0.5f) + 0.1f * (streak - 0.5f);
         int dy = Math.Min(y % plankH, plankH - y % plankH);
         float seam = Smooth(0.5f, 2.5f, dy);
         // Plank ends: one butt joint per plank at its own place along u.
@@ -207,22 +289,99 @@ public static class ProceduralTextures
         return Grey(v);
     }
 
-    /// <summary>Bricks: 8 courses a tile, 4 bricks a course, every other course shifted; pale mortar.</summary>
-    private static (float, float, float, float) Brick(TileNoise n, int x, int y)
+    /// <summary>Bricks: 8 courses a tile, 4 bricks a course (unless told), every other course shifted; pale mortar.</summary>
+    private static (float, float, float, float) Brick(TileNoise n, int x, int y, int rows = 8, int cols = 4, float mortarTone = 0.95f, float worn = 0f)
     {
-        const int rows = 8, cols = 4;
         int rowH = Size / rows, colW = Size / cols;
         int row = y / rowH;
         int sx = (x + (row % 2) * colW / 2) % Size;
         int col = sx / colW;
-        float ex = Math.Min(sx % colW, colW - sx % colW);
-        float ey = Math.Min(y % rowH, rowH - y % rowH);
+        // Weathered bricks have chipped, uneven edges.
+        float wob = worn > 0 ? (n.Fbm(x, y, 8, 2) - 0.5f) * worn : 0f;
+        float ex = Math.Min(sx % colW, colW - sx % colW) + wob;
+        float ey = Math.Min(y % rowH, rowH - y % rowH) + wob;
         float joint = Smooth(1.5f, 3f, Math.Min(ex, ey));
-        float brick = 0.72f + 0.22f * n.Cell(row * cols + col, 17) + 0.1f * (n.Fbm(x, y, 16, 3) - 0.5f);
-        float mortar = 0.95f + 0.05f * n.Value(x, y, 4);
+        float brick = 0.72f + 0.22f * n.Cell(row * cols + col, 17) + (0.1f + 0.05f * worn) * (n.Fbm(x, y, 16, 3) - 0.5f);
+        float mortar = mortarTone + 0.05f * n.Value(x, y, 4);
         float v = mortar + (brick - mortar) * joint;
         // Mortar is greyer than the bricks, which keep the colour's hue.
         return joint > 0.5f ? (v, v, v, 1f) : (v * 0.9f, v * 0.9f, v * 0.9f, 1f);
+    }
+
+    /// <summary>Ashlar: long squared blocks in four courses a tile, finely dressed, with thin joints.</summary>
+    private static (float, float, float, float) Ashlar(TileNoise n, int x, int y)
+    {
+        const int rows = 4, cols = 1;
+        int rowH = Size / rows, colW = Size / cols;
+        int row = y / rowH;
+        // Each course's joint at its own place along it.
+        int shift = (int)(n.Cell(row, 23) * Size);
+        int sx = (x + shift) % Size;
+        float ex = Math.Min(sx % colW, colW - sx % colW);
+        float ey = Math.Min(y % rowH, rowH - y % rowH);
+        float edge = Math.Min(ex, ey);
+        float joint = Smooth(1f, 2.5f, edge);
+        float block = 0.8f + 0.16f * n.Cell(row, 13);
+        float grain = 0.9f + 0.14f * (n.Fbm(x, y, 32, 4) - 0.5f) + 0.06f * (n.Value(x, y, 2) - 0.5f);
+        float bevel = 0.9f + 0.1f * Smooth(2f, 7f, edge);
+        float face = block * grain * bevel;
+        float mortar = 0.5f + 0.06f * n.Value(x, y, 8);
+        float v = mortar + (face - mortar) * joint;
+        return (v * 1.03f, v, v * 0.95f, 1f);
+    }
+
+    /// <summary>Rough stone: irregular rubble, stones of every shape set in deep, dark mortar.</summary>
+    private static (float, float, float, float) Rubble(TileNoise n, int x, int y)
+    {
+        // Cells of 32 pixels, one stone's centre in each, wobbled; the joints run where two stones are equally near.
+        const int cell = 32, cells = Size / cell;
+        float wx = x + (n.Fbm(x, y, 16, 2) - 0.5f) * 10f, wy = y + (n.Fbm(x + 53, y + 17, 16, 2) - 0.5f) * 10f;
+        int cx = (int)MathF.Floor(wx / cell), cy = (int)MathF.Floor(wy / cell);
+        float f1 = float.MaxValue, f2 = float.MaxValue;
+        int nearest = 0;
+        for (int j = -1; j <= 1; j++)
+            for (int i = -1; i <= 1; i++)
+            {
+                int gx = cx + i, gy = cy + j;
+                int id = (((gy % cells) + cells) % cells) * cells + (((gx % cells) + cells) % cells);
+                // Stones are wider than tall: distances across count more.
+                float px = (gx + 0.2f + 0.6f * n.Cell(id, 41)) * cell, py = (gy + 0.2f + 0.6f * n.Cell(id, 43)) * cell;
+                float dx = wx - px, dy = (wy - py) * 1.4f;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                if (d < f1) { f2 = f1; f1 = d; nearest = id; }
+                else if (d < f2) f2 = d;
+            }
+        float edge = (f2 - f1) * 0.5f;
+        float joint = Smooth(1f, 3.5f, edge);
+        float stone = 0.76f + 0.22f * n.Cell(nearest, 47);
+        float grain = 0.88f + 0.24f * (n.Fbm(x, y, 16, 4) - 0.5f);
+        float dome = 0.86f + 0.14f * Smooth(2f, 14f, edge);
+        float face = stone * grain * dome;
+        float mortar = 0.5f + 0.08f * n.Value(x, y, 4);
+        float v = mortar + (face - mortar) * joint;
+        return (v * 1.01f, v, v * 0.96f, 1f);
+    }
+
+    /// <summary>Rough lime plaster: broad trowel sweeps and a coarse, sandy surface.</summary>
+    private static (float, float, float, float) RoughPlaster(TileNoise n, int x, int y)
+    {
+        float broad = n.Fbm(x, y, 64, 4);
+        float sweep = n.Streak(x + y, y, 64);
+        float sand = n.Value(x, y, 1);
+        float v = 0.84f + 0.16f * (broad - 0.5f) + 0.07f * (sweep - 0.5f) + 0.07f * (sand - 0.5f);
+        return (v * 1.02f, v, v * 0.96f, 1f);
+    }
+
+    /// <summary>Old plaster worn through in patches, the coursed stone behind it showing.</summary>
+    private static (float, float, float, float) WornPlaster(TileNoise n, int x, int y)
+    {
+        var (pr, _, _, _) = Plaster(n, x, y);
+        var (sr, _, _, _) = Stone(n, x, y);
+        float worn = Smooth(0.56f, 0.64f, n.Fbm(x + 71, y + 29, 128, 4));
+        // The broken edge of the plaster catches a dark line.
+        float rim = 1f - 0.25f * (1f - MathF.Abs(worn * 2f - 1f));
+        float v = (pr + (sr * 0.78f - pr) * worn) * rim;
+        return (v, v * 0.99f, v * 0.96f, 1f);
     }
 
     /// <summary>Marble: pale stone with dark, wandering veins.</summary>

@@ -23,16 +23,22 @@ public struct RenderStats
     public int SceneWidth, SceneHeight;
     /// <summary>Shader variants compiled so far.</summary>
     public int Variants;
+    /// <summary>Soft shadows laid on the floor.</summary>
+    public int Shadows;
 }
 
 /// <summary>
 /// Draws the active scene of an engine through its main camera: the sky or the background colour,
 /// opaque meshes (small things first, near to far, then the large surfaces, so hidden pixels are
-/// rejected before they are lit), then transparent ones back to front (blended, no depth write), then
-/// lines and trails as unlit camera-facing ribbons, then particles as additive camera-facing sprites. The scene shader lights everything: the scene's
+/// rejected before they are lit), then the floor's soft shadows and the room's corner bands, then
+/// transparent ones back to front (blended, no depth write), then lines and trails as unlit
+/// camera-facing ribbons, then particles as additive camera-facing sprites, then halos round small
+/// glowing things, then the vignette. The scene shader lights everything: the scene's
 /// ambient colour, the lights that reach each object (point, spot, directional; colour times
 /// intensity, fading to nothing at their range, flames wobbling gently), the material's colour times
-/// its procedural texture, highlights, its emission, unlit materials, and exponential fog.
+/// its procedural texture (the room's family of it, see <see cref="FamilyOf"/>), the texture's relief,
+/// highlights, its emission, a rim on what can be pressed, the room's corner shading, unlit
+/// materials, exponential fog, a shoulder for bright colours and a grade.
 /// <para>
 /// A light whose range does not reach an object's bounds is left out of that object's shader, and
 /// each mix of lights has its own compiled variant (see <see cref="SceneShader"/>), so a pixel pays
@@ -51,16 +57,21 @@ public struct RenderStats
 /// after <c>InitWindow</c> and dispose it before <c>CloseWindow</c>.
 /// </para>
 /// </summary>
-public sealed class Renderer : IDisposable
+public sealed partial class Renderer : IDisposable
 {
-    private readonly Dictionary<TextureKind, Texture2D> textures = new();
+    // Each kind in each of its families, painted the first time a scene asks for it.
+    private readonly Dictionary<(TextureKind kind, int family), Texture2D> textures = new();
+    private int family;
     private readonly Texture2D white, dot;
     private readonly MeshCache meshes = new();
     private readonly Mesh skySphere = MeshBuilder.Sphere(1f, 32);
     private readonly Dictionary<ShaderKey, Variant> variants = new();
-    private readonly Shader composite;
+    private readonly Shader composite, plain;
+    private bool plainComposite;
     private RenderTexture2D target;
     private bool hasTarget;
+    private bool gradeHere = true;
+    private readonly Texture2D vignette, band;
 
     private readonly List<Item> opaque = new(), transparent = new();
     private readonly List<LightInfo> lights = new();
@@ -90,6 +101,7 @@ public sealed class Renderer : IDisposable
         public int LightStart;
         public float SpecExponent;
         public Vector3 Folded;
+        public Vector3 Emission;
     }
 
     private struct LightInfo
@@ -105,7 +117,7 @@ public sealed class Renderer : IDisposable
     {
         public Shader Shader;
         public int BaseColor, Emission, Shininess, SpecExponent, Mirrored, UvScale, Ambient, Exposure, ViewPos,
-            FogColor, FogDensity, PosType, DirCone, ColorRange, Mvp, Model, Normal;
+            FogColor, FogDensity, PosType, DirCone, ColorRange, Mvp, Model, Normal, TexAlpha, ReliefHeight, Rim, RoomMin, RoomMax;
         public long Frame = -1;
         /// <summary>The lights in its slots, as last uploaded this frame (indices into the frame's lights).</summary>
         public readonly int[] Slots = new int[SceneShader.MaxLights];
@@ -133,15 +145,113 @@ public sealed class Renderer : IDisposable
     public Renderer()
     {
         composite = Raylib.LoadShaderFromMemory(null, SceneShader.CompositeFragment);
+        plain = Raylib.LoadShaderFromMemory(null, SceneShader.PlainCompositeFragment);
         // The variants every scene needs (its sky, its flames), compiled up front.
         foreach (bool fog in new[] { false, true }) VariantFor(ShaderKey.ForUnlit(fog));
 
         white = MakeTexture(Enumerable.Repeat((byte)255, 4 * 4 * 4).ToArray(), 4, 4, mipmaps: false);
         dot = MakeTexture(ProceduralTextures.SoftDot(64), 64, 64, mipmaps: true, wrap: TextureWrap.Clamp);
-        foreach (var kind in Enum.GetValues<TextureKind>())
-            if (kind != TextureKind.None)
-                textures[kind] = MakeTexture(ProceduralTextures.Generate(kind), ProceduralTextures.Size, ProceduralTextures.Size, mipmaps: true);
+        vignette = MakeTexture(ProceduralTextures.Vignette(64), 64, 64, mipmaps: false, wrap: TextureWrap.Clamp);
+        band = MakeTexture(ProceduralTextures.Band(64), 4, 64, mipmaps: false, wrap: TextureWrap.Clamp);
     }
+
+    /// <summary>The texture of a kind in this scene's family (white for none).</summary>
+    private Texture2D TextureOf(TextureKind kind)
+    {
+        if (kind == TextureKind.None) return white;
+        int f = family % ProceduralTextures.FamiliesOf(kind);
+        if (textures.TryGetValue((kind, f), out var t)) return t;
+        var pixels = ProceduralTextures.Generate(kind, f);
+        // The height rides in alpha only where the shader reads it.
+        if (Relief) pixels = ProceduralTextures.WithRelief(pixels, kind);
+        t = MakeTexture(pixels, ProceduralTextures.Size, ProceduralTextures.Size, mipmaps: true);
+        textures[(kind, f)] = t;
+        return t;
+    }
+
+    /// <summary>
+    /// The family of surfaces a scene is drawn with: neighbouring rooms in the build get different
+    /// stone, wood, bricks and plaster.
+    /// </summary>
+    public static int FamilyOf(Scene scene) => Math.Abs(scene.Index) % 3;
+
+    /// <summary>Height of each kind's relief in scene units, for a texture repeated once a scene unit.</summary>
+    private static float ReliefOf(TextureKind kind) => kind switch
+    {
+        TextureKind.Stone => 0.05f,
+        TextureKind.Brick => 0.035f,
+        TextureKind.Plaster => 0.02f,
+        TextureKind.Wood => 0.012f,
+        TextureKind.Marble => 0.004f,
+        TextureKind.Cloth => 0.006f,
+        TextureKind.Metal => 0.004f,
+        TextureKind.Parchment => 0.004f,
+        _ => 0f,
+    };
+
+    /// <summary>
+    /// Whether the texture's height lights as relief (a few more instructions a pixel). On by default;
+    /// the software path may turn it off where the frame budget is short.
+    /// </summary>
+    public bool Relief { get; set; } = true;
+
+    /// <summary>Whether the room's corners are darkened where its floor, walls and ceiling meet.</summary>
+    public bool CornerShade { get; set; } = true;
+
+    /// <summary>
+    /// Whether the same corners are darkened by soft bands laid along them instead (a handful of
+    /// blended quads, for the software path, where the shader's few instructions a pixel cost too much).
+    /// </summary>
+    public bool CornerBands { get; set; }
+
+    /// <summary>Whether the scene shader grades the colour itself (else the stretch to the window does it).</summary>
+    public bool GradeInShader { get; set; } = true;
+
+    /// <summary>Whether what the player can press gets its warm edge light.</summary>
+    public bool Rims { get; set; } = true;
+
+    /// <summary>Whether things standing on the floor lay their soft shadows on it.</summary>
+    public bool Shadows { get; set; } = true;
+
+    /// <summary>
+    /// Materials less shiny than this are drawn without highlights (0: every shiny one has them).
+    /// The game's default shininess, 0.1, gives a faint sheen that costs a software rasteriser a
+    /// fifth of its pixel work; metal, glass and polished things stay above it.
+    /// </summary>
+    public float DullBelow { get; set; }
+
+    /// <summary>What <see cref="DullBelow"/> is on a software rasteriser.</summary>
+    public const float SoftwareDullBelow = 0.15f;
+
+    /// <summary>Whether wood's grain is turned along each face's longer side.</summary>
+    public bool Grain { get; set; } = true;
+
+    /// <summary>Whether small glowing things get a halo.</summary>
+    public bool Glows { get; set; } = true;
+
+    /// <summary>
+    /// Turns features off by name for a comparison ("relief,shade,bands,rims,shadows,glows,grade,grain";
+    /// any mix).
+    /// </summary>
+    public void TurnOff(string? names)
+    {
+        if (string.IsNullOrWhiteSpace(names)) return;
+        foreach (var n in names.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            switch (n.ToLowerInvariant())
+            {
+                case "relief": Relief = false; break;
+                case "shade": CornerShade = false; break;
+                case "rims": Rims = false; break;
+                case "shadows": Shadows = false; break;
+                case "glows": Glows = false; break;
+                case "bands": CornerBands = false; break;
+                case "grade": plainComposite = true; break;
+                case "grain": Grain = false; break;
+            }
+    }
+
+    /// <summary>The warm edge light on what the player can press.</summary>
+    public static readonly Vector3 RimColor = new(0.42f, 0.34f, 0.22f);
 
     /// <summary>How strongly lit surfaces respond to light: interiors are meant to read warm and lit.</summary>
     public const float Exposure = 1.1f;
@@ -200,6 +310,8 @@ public sealed class Renderer : IDisposable
             Raylib.BeginTextureMode(target);
         }
         else ReleaseTarget();
+        // Drawn straight into the window, the scene has no stretch to grade it: the shader does.
+        gradeHere = GradeInShader || !offscreen;
         Raylib.ClearBackground(ToColor(bg));
 
         var view = RenderMath.View(camera);
@@ -208,12 +320,17 @@ public sealed class Renderer : IDisposable
         Begin3D(view, projection);
         viewProjection = view * projection;
         SetFrustum(viewProjection);
+        viewForward = camera.Transform.Forward;
+        viewTanHalf = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        viewHeight = sh;
 
         frameAmbient = scene.AmbientColor;
         frameEye = eye;
         var fog = scene.FogColor;
         frameFogColor = new Vector3(fog.X, fog.Y, fog.Z);
         frameFogDensity = Math.Max(0f, scene.FogDensity);
+        family = FamilyOf(scene);
+        FindInterior(engine);
         float t = (float)engine.Time.Time;
 
         if (scene.Sky is Material sky) DrawSky(sky, eye, camera.Far);
@@ -227,6 +344,8 @@ public sealed class Renderer : IDisposable
         // Small things near to far, then the large surfaces (walls, floors) they stand in front of.
         opaque.Sort(static (a, b) => a.Large != b.Large ? a.Large.CompareTo(b.Large) : a.Distance.CompareTo(b.Distance));
         foreach (var item in opaque) DrawItem(item);
+        EndSubmits();
+        int shadows = DrawShadows(eye);
 
         if (transparent.Count > 0)
         {
@@ -239,6 +358,7 @@ public sealed class Renderer : IDisposable
         EndSubmits();
         int segments = DrawLines(engine, eye, scene);
         int particles = DrawParticles(engine, camera, scene);
+        DrawGlows(camera, scene);
 
         End3D();
         Rlgl.EnableBackfaceCulling();
@@ -246,9 +366,14 @@ public sealed class Renderer : IDisposable
         {
             Raylib.EndTextureMode();
             // Render textures are upside down: the source rectangle flips them back.
-            Raylib.BeginShaderMode(composite);
+            Raylib.BeginShaderMode(plainComposite ? plain : composite);
             Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
             Raylib.EndShaderMode();
+        }
+        else
+        {
+            // The stretch darkens the corners; straight into the window, a soft dark frame does.
+            Raylib.DrawTexturePro(vignette, new Rectangle(0, 0, 64, 64), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
         }
         Stats = new RenderStats
         {
@@ -263,6 +388,7 @@ public sealed class Renderer : IDisposable
             SceneWidth = sw,
             SceneHeight = sh,
             Variants = variants.Count,
+            Shadows = shadows,
         };
         meshes.EndFrame();
     }
@@ -449,6 +575,8 @@ public sealed class Renderer : IDisposable
             float opacity = m.Opacity;
             if (opacity <= 0.002f) continue;
             var model = r.Transform.LocalToWorld;
+            if (r.FacesCamera || r.MinScreenSize > 0)
+                model = Signboard(r.Mesh.Bounds, model, eye, viewForward, viewTanHalf, r.FacesCamera, r.MinScreenSize);
             var (center, extents) = WorldBox(r.Mesh.Bounds, model);
             // Out of the camera's view it would only cost its draw.
             if (OutsideView(center, extents)) { culled++; continue; }
@@ -460,16 +588,19 @@ public sealed class Renderer : IDisposable
                 LightStart = itemLights.Count,
             };
             bool fog = frameFogDensity > 0f;
-            if (m.Unlit) item.Key = ShaderKey.ForUnlit(fog);
+            if (m.Unlit) item.Key = ShaderKey.ForUnlit(fog, gradeHere);
             else
             {
                 var (spots, plain) = ChooseLights(center, extents);
-                var (mode, squarings, exponent) = SceneShader.SpecularOf(m.Shininess);
-                item.Key = new ShaderKey(spots, plain, mode, squarings, false, fog);
+                var (mode, squarings, exponent) = SceneShader.SpecularOf(m.Shininess < DullBelow ? 0f : m.Shininess);
+                bool relief = Relief && m.Texture is not (TextureKind.None or TextureKind.Glass or TextureKind.Sky);
+                item.Key = new ShaderKey(spots, plain, mode, squarings, false, fog,
+                    Shade: hasInterior && CornerShade, Relief: relief, Rim: Rims && Pressable(r.Object), Grade: gradeHere);
                 item.SpecExponent = exponent;
                 for (int k = 0; k < spots + plain; k++) itemLights.Add(chosen[k]);
                 item.Folded = folded;
             }
+            item.Emission = m.Emission;
             if (opacity < 0.998f || m.Texture == TextureKind.Glass) transparent.Add(item);
             else opaque.Add(item);
         }
@@ -506,7 +637,7 @@ public sealed class Renderer : IDisposable
     }
 
     /// <summary>The world-space box (centre, half extents) around a mesh's bounds moved by a model matrix.</summary>
-    internal static (Vector3 center, Vector3 extents) WorldBox(Bounds local, in Matrix4x4 m)
+    public static (Vector3 center, Vector3 extents) WorldBox(Bounds local, in Matrix4x4 m)
     {
         if (local.IsEmpty) return (Vector3.Transform(Vector3.Zero, m), Vector3.Zero);
         var c = Vector3.Transform(local.Center, m);
@@ -547,6 +678,11 @@ public sealed class Renderer : IDisposable
             Mvp = Raylib.GetShaderLocation(shader, "mvp"),
             Model = Raylib.GetShaderLocation(shader, "matModel"),
             Normal = Raylib.GetShaderLocation(shader, "matNormal"),
+            TexAlpha = Raylib.GetShaderLocation(shader, "texAlpha"),
+            ReliefHeight = Raylib.GetShaderLocation(shader, "relief"),
+            Rim = Raylib.GetShaderLocation(shader, "rimColor"),
+            RoomMin = Raylib.GetShaderLocation(shader, "roomMin"),
+            RoomMax = Raylib.GetShaderLocation(shader, "roomMax"),
         };
         variants[key] = v;
         return v;
@@ -565,6 +701,8 @@ public sealed class Renderer : IDisposable
             SetVec3(v, v.ViewPos, frameEye);
             SetVec3(v, v.FogColor, frameFogColor);
             SetFloat(v, v.FogDensity, frameFogDensity);
+            SetVec4(v, v.RoomMin, roomMin);
+            SetVec4(v, v.RoomMax, roomMax);
         }
         return v;
     }
@@ -608,14 +746,18 @@ public sealed class Renderer : IDisposable
         SetVec4(v, v.BaseColor, new Vector4(c.X, c.Y, c.Z, item.Opacity));
         SetVec3(v, v.Emission, m.Emission);
         SetFloat(v, v.UvScale, m.TextureScale);
-        var tex = m.Texture != TextureKind.None && textures.TryGetValue(m.Texture, out var t) ? t : white;
+        SetFloat(v, v.TexAlpha, m.Texture == TextureKind.Glass ? 1f : 0f);
+        if (item.Key.Relief) SetFloat(v, v.ReliefHeight, ReliefOf(m.Texture) / Math.Max(0.25f, m.TextureScale));
+        if (item.Key.Rim) SetVec3(v, v.Rim, RimColor);
+        var tex = TextureOf(m.Texture);
+        var mesh = Grain && m.Texture == TextureKind.Wood ? GrainMeshes.Along(item.Renderer.Mesh!) : item.Renderer.Mesh!;
 
         // A mirroring model shows its outer faces the other way round: cull the other side.
         bool mirrored = RenderMath.Mirrors(item.Model);
         SetFloat(v, v.Mirrored, mirrored ? 1f : 0f);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(mirrored ? CullFront : CullBack);
-        Submit(v, tex, meshes.Get(item.Renderer.Mesh!), item.Model);
+        Submit(v, tex, meshes.Get(mesh), item.Model);
         if (mirrored) Rlgl.SetCullFace(CullBack);
     }
 
@@ -678,13 +820,14 @@ public sealed class Renderer : IDisposable
         var turn = Rotation.Euler(0, sky.GetFloat("_Rotation"), 0).ToQuaternion();
         var model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(eye);
         // The sky is never fogged.
-        var v = Use(ShaderKey.ForUnlit(false));
+        var v = Use(ShaderKey.ForUnlit(false, gradeHere));
         var c = sky.Color;
         SetVec4(v, v.BaseColor, new Vector4(c.X, c.Y, c.Z, 1f));
         SetVec3(v, v.Emission, sky.Emission);
         SetFloat(v, v.Mirrored, 0f);
         SetFloat(v, v.UvScale, sky.TextureScale);
-        var tex = sky.Texture != TextureKind.None && textures.TryGetValue(sky.Texture, out var t) ? t : white;
+        SetFloat(v, v.TexAlpha, 1f);
+        var tex = TextureOf(sky.Texture);
         // Seen from inside: no culling, and behind everything.
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -819,18 +962,20 @@ public sealed class Renderer : IDisposable
         foreach (var ps in systems)
         {
             if (!ps.Enabled || ps.ParticleCount == 0) continue;
-            var color = ps.Color;
             foreach (ref readonly var p in ps.Particles)
             {
                 float life = p.Life > 0 ? Math.Clamp(p.Age / p.Life, 0f, 1f) : 1f;
-                // Quick to appear, slow to fade.
-                float fade = (1f - life) * (1f - life) * Math.Min(1f, life * 10f + 0.2f);
+                var (color, size) = ps.LookAt(p, life);
+                // Quick to appear, slow to fade; a system that changes colour fades through its end colour's alpha.
+                float fade = ps.EndColor != null
+                    ? (1f - life * life) * Math.Min(1f, life * 8f + 0.3f)
+                    : (1f - life) * (1f - life) * Math.Min(1f, life * 10f + 0.2f);
                 float fogged = MathF.Exp(-density * Vector3.Distance(p.Position, eye));
                 float a = Math.Clamp(color.W * fade * fogged, 0f, 1f);
                 if (a <= 0.004f) continue;
-                float half = Math.Max(0.005f, p.Size) * 1.6f;
+                float half = Math.Max(0.005f, size) * 1.6f;
                 var r = right * half;
-                var u = up * half;
+                var u = up * (half * ps.Stretch);
                 Rlgl.CheckRenderBatchLimit(4);
                 Rlgl.Begin(DrawMode.Quads);
                 Rlgl.Color4ub(ToByte(color.X), ToByte(color.Y), ToByte(color.Z), ToByte(a));
@@ -904,6 +1049,8 @@ public sealed class Renderer : IDisposable
         foreach (var t in textures.Values) Raylib.UnloadTexture(t);
         textures.Clear();
         Raylib.UnloadTexture(dot);
+        Raylib.UnloadTexture(vignette);
+        Raylib.UnloadTexture(band);
         Raylib.UnloadTexture(white);
     }
 }

@@ -18,12 +18,20 @@ public enum SpecularMode
 /// Which variant of the scene shader draws an object: the lights that reach it (spot lights and the
 /// rest), whether it has highlights, whether it is unlit, whether the scene has fog.
 /// </summary>
-public readonly record struct ShaderKey(int Spots, int Plain, SpecularMode Specular, int Squarings, bool Unlit, bool Fog)
+/// <para>
+/// <c>Shade</c>: the room's corners darkened (contact shading from the room's inside box);
+/// <c>Relief</c>: the texture's height (its alpha) lights as surface relief; <c>Rim</c>: a warm edge
+/// light that makes something the player can press stand out from what is behind it; <c>Grade</c>:
+/// the film's toe and colour of <see cref="SceneShader.GradeGlsl"/> (else the stretch to the window
+/// grades the picture).
+/// </para>
+public readonly record struct ShaderKey(int Spots, int Plain, SpecularMode Specular, int Squarings, bool Unlit, bool Fog,
+    bool Shade = false, bool Relief = false, bool Rim = false, bool Grade = false)
 {
     public int Lights => Spots + Plain;
 
     /// <summary>The variant for an unlit surface.</summary>
-    public static ShaderKey ForUnlit(bool fog) => new(0, 0, SpecularMode.None, 0, true, fog);
+    public static ShaderKey ForUnlit(bool fog, bool grade = false) => new(0, 0, SpecularMode.None, 0, true, fog, Grade: grade);
 }
 
 /// <summary>
@@ -103,11 +111,21 @@ public static class SceneShader
             uniform vec4 lightDirCone[8];
             uniform vec4 lightColorRange[8];
 
+            // 1 when the texture's alpha is the surface's alpha (glass), 0 when it is its height.
+            uniform float texAlpha;
+            // Height of the texture's relief in scene units.
+            uniform float relief;
+            uniform vec3 rimColor;
+            // The room's inside box; roomMax.w is 1 / the reach of the corner shading.
+            uniform vec4 roomMin;
+            uniform vec4 roomMax;
+
             out vec4 finalColor;
 
             void main()
             {
-                vec4 albedo = texture(texture0, fragTexCoord) * baseColor;
+                vec4 tex = texture(texture0, fragTexCoord);
+                vec4 albedo = vec4(tex.rgb, mix(1.0, tex.a, texAlpha)) * baseColor;
 
             """);
         if (key.Unlit)
@@ -119,11 +137,21 @@ public static class SceneShader
             s.Append("""
                     vec3 n = normalize(fragNormal);
                     if (gl_FrontFacing == (mirrored > 0.5)) n = -n;
-                    vec3 diffuse = ambient;
                     vec3 d, l, c;
                     float d2, x, window, ndl;
 
                 """);
+            if (key.Relief)
+                // The height's slope across the screen, carried back onto the surface (no tangents needed).
+                s.Append("""
+                        vec3 dpdx = dFdx(fragPosition), dpdy = dFdy(fragPosition);
+                        vec3 r1 = cross(dpdy, n), r2 = cross(n, dpdx);
+                        float det = dot(dpdx, r1);
+                        vec3 grad = sign(det) * (dFdx(tex.a) * r1 + dFdy(tex.a) * r2);
+                        n = normalize(abs(det) * n - relief * grad);
+
+                    """);
+            s.Append("    vec3 diffuse = ambient;\n");
             bool shiny = key.Specular != SpecularMode.None && key.Lights > 0;
             if (shiny) s.Append("    vec3 v = normalize(viewPos - fragPosition);\n    vec3 specular = vec3(0.0);\n    vec3 h;\n    float sp;\n");
             for (int i = 0; i < key.Lights; i++)
@@ -158,9 +186,27 @@ public static class SceneShader
                     s.Append("    specular += c * (sp * step(0.0, ndl));\n");
                 }
             }
+            if (key.Shade)
+                // Where the floor meets a wall, two walls meet, or a wall the ceiling, less light gets in.
+                s.Append("""
+                        vec3 lo = (fragPosition - roomMin.xyz) * roomMax.w;
+                        vec3 hi = (roomMax.xyz - fragPosition) * roomMax.w;
+                        vec3 nearLo = clamp(1.0 - lo, 0.0, 1.0) * step(-0.05, lo);
+                        vec3 nearHi = clamp(1.0 - hi, 0.0, 1.0) * step(-0.05, hi);
+                        nearLo *= nearLo; nearHi *= nearHi;
+                        float ex = max(nearLo.x, nearHi.x), ez = max(nearLo.z, nearHi.z);
+                        float occluded = nearLo.y * (ex + ez) + ex * ez + 0.5 * nearHi.y * (ex + ez);
+                        diffuse *= 1.0 - 0.5 * min(occluded, 1.0);
+
+                    """);
             s.Append(shiny
                 ? "    vec3 color = albedo.rgb * diffuse * exposure + specular * shininess;\n"
                 : "    vec3 color = albedo.rgb * diffuse * exposure;\n");
+            if (key.Rim)
+            {
+                if (!shiny) s.Append("    vec3 v = normalize(viewPos - fragPosition);\n");
+                s.Append("    float rim = 1.0 - max(dot(n, v), 0.0);\n    color += rimColor * (rim * rim * rim);\n");
+            }
         }
         s.Append("""
                 color += emission;
@@ -170,6 +216,7 @@ public static class SceneShader
                 if (peak > 0.75) color *= (0.75 + 0.25 * (1.0 - exp(-(peak - 0.75) / 0.25))) / peak;
 
             """);
+        if (key.Grade) s.Append(GradeGlsl);
         if (key.Fog)
             s.Append("    color = mix(fogColor, color, clamp(exp(-fogDensity * length(viewPos - fragPosition)), 0.0, 1.0));\n");
         s.Append("    finalColor = vec4(color, albedo.a);\n}\n");
@@ -190,11 +237,36 @@ public static class SceneShader
         return (SpecularMode.Power, 0, exponent);
     }
 
+    /// <summary>A film's toe and a touch more colour: shadows settle, the warm light reads warmer.</summary>
+    public const string GradeGlsl = """
+            color = mix(color, color * color * (3.0 - 2.0 * color), 0.3);
+            color = max(mix(vec3(dot(color, vec3(0.3, 0.5, 0.2))), color, 1.1), 0.0);
+
+        """;
+
     /// <summary>
-    /// Puts the scene, drawn into a texture, on the screen: filtered as it is stretched, opaque
-    /// whatever alpha the scene left behind.
+    /// Puts the scene, drawn into a texture, on the screen: filtered as it is stretched, graded,
+    /// darkened softly towards the corners, opaque whatever alpha the scene left behind.
     /// </summary>
     public const string CompositeFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 color = texture(texture0, fragTexCoord).rgb;
+        """ + GradeGlsl + """
+            // A soft vignette: the corners fall to about 70%.
+            vec2 q = fragTexCoord - 0.5;
+            color *= 1.0 - 0.6 * dot(q, q);
+            finalColor = vec4(color, 1.0);
+        }
+        """;
+
+    /// <summary>The stretch alone, ungraded (to weigh what the grade costs).</summary>
+    public const string PlainCompositeFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;

@@ -514,6 +514,68 @@ internal static class Smooth
         Rlgl.End();
     }
 
+    /// <summary>A whole ring between two radii, with no seam where it closes.</summary>
+    public static void Ring(Vector2 centre, float inner, float outer, Color color)
+    {
+        if (outer <= inner || color.A == 0) return;
+        int n = Math.Max(12, 4 * QuarterSegments(outer));
+        float half = Math.Min(Half, (outer - inner) / 2f);
+        var faded = new Color(color.R, color.G, color.B, (byte)0);
+        Rlgl.CheckRenderBatchLimit(n * 18);
+        Rlgl.Begin(DrawMode.Triangles);
+        var prev = Ring(centre, 0f, inner, outer, half);
+        for (int k = 1; k <= n; k++)
+        {
+            var cur = Ring(centre, k * 2f * MathF.PI / n, inner, outer, half);
+            Quad(prev.innerIn, color, cur.innerIn, color, cur.outerIn, color, prev.outerIn, color);
+            Quad(prev.outerIn, color, cur.outerIn, color, cur.outerOut, faded, prev.outerOut, faded);
+            Quad(prev.innerOut, faded, cur.innerOut, faded, cur.innerIn, color, prev.innerIn, color);
+            prev = cur;
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>
+    /// The outline of a rounded rectangle (roundness as <see cref="Rounded"/>), <paramref name="thick"/>
+    /// pixels wide inside its edge, smooth on both sides.
+    /// </summary>
+    public static void RoundedOutline(Rectangle r, float roundness, float thick, Color color)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || thick <= 0 || color.A == 0) return;
+        float radius = Math.Clamp(roundness, 0f, 1f) * Math.Min(r.Width, r.Height) / 2f;
+        radius = Math.Max(radius, thick);
+        float x0 = r.X + radius, y0 = r.Y + radius, x1 = r.X + r.Width - radius, y1 = r.Y + r.Height - radius;
+        Span<Vector2> centres = stackalloc Vector2[] { new(x0, y0), new(x1, y0), new(x1, y1), new(x0, y1) };
+        int per = QuarterSegments(radius);
+        float half = Math.Min(Half, thick / 2f);
+        var faded = new Color(color.R, color.G, color.B, (byte)0);
+        Rlgl.CheckRenderBatchLimit((4 * (per + 1) + 1) * 18);
+        Rlgl.Begin(DrawMode.Triangles);
+        bool first = true;
+        (Vector2 innerOut, Vector2 innerIn, Vector2 outerIn, Vector2 outerOut) prev = default, start = default;
+        for (int corner = 0; corner < 4; corner++)
+        {
+            float a0 = MathF.PI * (1f + corner * 0.5f);
+            for (int k = 0; k <= per; k++)
+            {
+                float a = a0 + k * (MathF.PI / 2f) / per;
+                var cur = Ring(centres[corner], a, radius - thick, radius, half);
+                if (first) { start = cur; first = false; }
+                else Band(prev, cur);
+                prev = cur;
+            }
+        }
+        Band(prev, start);
+        Rlgl.End();
+
+        void Band((Vector2 innerOut, Vector2 innerIn, Vector2 outerIn, Vector2 outerOut) p, (Vector2 innerOut, Vector2 innerIn, Vector2 outerIn, Vector2 outerOut) c)
+        {
+            Quad(p.innerIn, color, c.innerIn, color, c.outerIn, color, p.outerIn, color);
+            Quad(p.outerIn, color, c.outerIn, color, c.outerOut, faded, p.outerOut, faded);
+            Quad(p.innerOut, faded, c.innerOut, faded, c.innerIn, color, p.innerIn, color);
+        }
+    }
+
     private static (Vector2 innerOut, Vector2 innerIn, Vector2 outerIn, Vector2 outerOut) Ring(Vector2 c, float a, float inner, float outer, float half)
     {
         var d = new Vector2(MathF.Cos(a), MathF.Sin(a));

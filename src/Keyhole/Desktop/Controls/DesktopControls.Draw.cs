@@ -47,7 +47,7 @@ public sealed partial class DesktopControls
             float pad = 6 * s;
             var ring = new MenuRect(fr.X - pad, height - fr.Y - fr.Height - pad, fr.Width + 2 * pad, fr.Height + 2 * pad);
             float roundness = Math.Clamp(28 * s / Math.Max(1f, Math.Min(ring.W, ring.H)), 0f, 1f);
-            Raylib.DrawRectangleRoundedLinesEx(R(ring), roundness, 8, Math.Max(2f, 4 * s), new Color(255, 226, 140, 255));
+            Smooth.RoundedOutline(R(ring), roundness, Math.Max(2f, 4 * s), new Color(255, 226, 140, 255));
         }
         if (Paused) DrawMenu(width, height, font, s);
         if (CardOpen) DrawCard(width, height, font, s);
@@ -89,13 +89,13 @@ public sealed partial class DesktopControls
         if (shakePulse > 0)
         {
             float grow = (1 - shakePulse) * 12 * s;
-            Raylib.DrawRing(c, r + 2 * s + grow, r + 6 * s + grow, 0, 360, 48, Fade(Accent, shakePulse));
+            Smooth.Ring(c, r + 2 * s + grow, r + 6 * s + grow, Fade(Accent, shakePulse));
         }
-        Raylib.DrawCircleV(c, r, new Color(18, 16, 14, 150));
-        Raylib.DrawRing(c, r - 2 * s, r, 0, 360, 48, Fade(Ink, 0.75f));
-        Raylib.DrawRing(c, r * 0.5f - 1 * s, r * 0.5f, 0, 360, 36, Fade(Ink, 0.3f));
-        Raylib.DrawLineEx(c - new Vector2(r - 4 * s, 0), c + new Vector2(r - 4 * s, 0), 1 * s, Fade(Ink, 0.25f));
-        Raylib.DrawLineEx(c - new Vector2(0, r - 4 * s), c + new Vector2(0, r - 4 * s), 1 * s, Fade(Ink, 0.25f));
+        Smooth.Circle(c, r, new Color(18, 16, 14, 150));
+        Smooth.Ring(c, r - 2 * s, r, Fade(Ink, 0.75f));
+        Smooth.Ring(c, r * 0.5f - 1 * s, r * 0.5f, Fade(Ink, 0.3f));
+        Smooth.Line(c - new Vector2(r - 4 * s, 0), c + new Vector2(r - 4 * s, 0), Math.Max(1f, 1 * s), Fade(Ink, 0.25f));
+        Smooth.Line(c - new Vector2(0, r - 4 * s), c + new Vector2(0, r - 4 * s), Math.Max(1f, 1 * s), Fade(Ink, 0.25f));
 
         float br = 8 * s;
         var g = Tilt.Gravity;
@@ -103,8 +103,8 @@ public sealed partial class DesktopControls
         var off = new Vector2(g.X, -g.Y) / MathF.Sin(DeviceTilt.MaxAngle * MathF.PI / 180f) * (r - br - 3 * s);
         float max = r - br - 3 * s;
         if (off.Length() > max) off = Vector2.Normalize(off) * max;
-        Raylib.DrawCircleV(c + off, br, Shake.Jolting ? Accent : new Color(130, 200, 250, 240));
-        Raylib.DrawCircleLinesV(c + off, br, Fade(Color.Black, 0.5f));
+        Smooth.Circle(c + off, br + 1, Fade(Color.Black, 0.5f));
+        Smooth.Circle(c + off, br, Shake.Jolting ? Accent : new Color(130, 200, 250, 240));
 
         // The label is a button: a click opens the card.
         var lr = F1Label(width, height);
@@ -140,9 +140,9 @@ public sealed partial class DesktopControls
                 Button(font, minus, "-", s);
                 Button(font, plus, "+", s);
                 float v = menu.SliderValue(item);
-                Raylib.DrawRectangleRounded(R(bar), 1f, 8, new Color(0, 0, 0, 160));
-                if (v > 0) Raylib.DrawRectangleRounded(R(bar with { W = bar.W * v }), 1f, 8, Accent);
-                Raylib.DrawCircleV(new Vector2(bar.X + bar.W * v, bar.Y + bar.H / 2), bar.H * 0.9f, Ink);
+                Smooth.Rounded(R(bar), 1f, new Color(0, 0, 0, 160));
+                if (v > 0) Smooth.Rounded(R(bar with { W = bar.W * v }), 1f, Accent);
+                Smooth.Circle(new Vector2(bar.X + bar.W * v, bar.Y + bar.H / 2), bar.H * 0.9f, Ink);
             }
             else
             {
@@ -189,8 +189,8 @@ public sealed partial class DesktopControls
     {
         // A corner radius of about 12 pixels at 720 high, whatever the box's size.
         float roundness = Math.Clamp(24 * s / Math.Max(1f, Math.Min(r.W, r.H)), 0f, 1f);
-        Raylib.DrawRectangleRounded(R(r), roundness, 8, fill);
-        Raylib.DrawRectangleRoundedLinesEx(R(r), roundness, 8, Math.Max(1f, 2 * s), edge);
+        Smooth.Rounded(R(r), roundness, fill);
+        Smooth.RoundedOutline(R(r), roundness, Math.Max(1f, 2 * s), edge);
     }
 
     /// <summary>Centred text, shrunk to fit a width.</summary>
