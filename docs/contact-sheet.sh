@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # A contact sheet of every built room: one screenshot each from the real window (under a private
-# Xvfb, 6 s in, after the camera has come in), shrunk to 320x180 into docs/rooms/, and put together
-# with their level numbers into docs/rooms.png (ImageMagick's montage).
+# Xvfb, 6 s in, after the camera has come in), shrunk to 320x180 and put together with their level
+# numbers into docs/rooms.png (ImageMagick's montage).
 #
 #   docs/contact-sheet.sh
 set -euo pipefail
@@ -22,17 +22,17 @@ tmp=$(mktemp -d)
 trap 'kill "$xvfb" 2>/dev/null || true; rm -rf "$tmp"' EXIT
 for _ in $(seq 1 100); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.05; done
 
-mkdir -p docs/rooms
+mkdir -p "$tmp/tiles"
 tiles=()
 # "<index> <name> <level>" for each built room, from the game's own catalogue.
 while read -r index name level; do
   [ -n "${level:-}" ] || continue
   DISPLAY="$display" XDG_CONFIG_HOME="$tmp/config" ALSA_CONFIG_PATH=/dev/null PULSE_SERVER="unix:$tmp/none" \
     dotnet "$exe" --profile "$tmp/profile" --seed 1 --size 1280x720 --scene "$index" --screenshot "$tmp/shot.png" --after 6 2>>"$tmp/stderr.log"
-  convert "$tmp/shot.png" -resize 320x180 "docs/rooms/level$(printf %02d "$level").png"
+  convert "$tmp/shot.png" -resize 320x180 "$tmp/tiles/level$(printf %02d "$level").png"
 done < <(dotnet "$exe" --list-scenes)
-for f in docs/rooms/level*.png; do
+for f in "$tmp"/tiles/level*.png; do
   n=$(basename "$f" .png); tiles+=(-label "level ${n#level}" "$f")
 done
-montage "${tiles[@]}" -tile 5x -geometry 320x180+4+4 -background '#1a1412' -fill '#e3d3a8' -pointsize 14 docs/rooms.png
-echo "docs/rooms.png: ${#tiles[@]} entries"
+montage "${tiles[@]}" -tile 5x -geometry 320x180+4+4 -background '#1a1412' -fill '#e3d3a8' -pointsize 14 -depth 8 docs/rooms.png
+echo "docs/rooms.png: $(( ${#tiles[@]} / 3 )) rooms"
