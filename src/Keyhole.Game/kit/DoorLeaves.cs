@@ -47,6 +47,19 @@ public static class DoorLeaves
         return pivot;
     }
 
+    /// <summary>
+    /// The double door most rooms have: two leaves in the shell's doorway, hinged on its jambs on hinge
+    /// objects turned (0, 180, 0), so the left leaf opens at (0, 90, 0) and the right one at
+    /// (0, -90, 0), both swinging out into the corridor.
+    /// </summary>
+    public static (SceneObject left, SceneObject right) OutwardPair(Engine e, RoomSpec s, string left = "PortaSinistra", string right = "PortaDestra")
+    {
+        float half = s.DoorWidth / 2;
+        var hinge = new Vector3(0, 180, 0);
+        return (Hinged(e, left, new Vector3(s.DoorX - half, s.FloorY, s.FrontZ), new Vector3(0, 270, 0), half, s.DoorHeight, mirrored: true, hingeEuler: hinge),
+                Hinged(e, right, new Vector3(s.DoorX + half, s.FloorY, s.FrontZ), new Vector3(0, 270, 0), half, s.DoorHeight, hingeEuler: hinge));
+    }
+
     /// <summary>The leaf's planks, bands and handle under <paramref name="leaf"/>, running along its local +Z (or -Z).</summary>
     private static void Panel(Engine e, SceneObject leaf, float width, float height, bool mirrored, bool pressable)
     {

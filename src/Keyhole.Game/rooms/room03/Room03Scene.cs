@@ -21,13 +21,12 @@ public static class Room03Scene
         };
         RoomShell.Build(e, shell);
         var cam = Props.Camera(e, new Vector3(0.2f, 3.0f, -3.4f), new Vector3(2, 0, 0));
-        float fz = shell.FrontZ, dx = shell.DoorX, half = shell.DoorWidth / 2;
+        float fz = shell.FrontZ, dx = shell.DoorX;
 
         Furnish(e, shell);
 
         // The double door: both leaves open outwards, into the corridor.
-        var left = Leaf(e, "PortaSinistra", new Vector3(dx - half, 0, fz), half, shell.DoorHeight, alongMinusZ: true);
-        var right = Leaf(e, "PortaDestra", new Vector3(dx + half, 0, fz), half, shell.DoorHeight, alongMinusZ: false);
+        var (left, right) = DoorLeaves.OutwardPair(e, shell);
 
         // One collider over the whole doorway takes the press for both leaves.
         var door = e.CreateObject("Porta");
@@ -71,12 +70,6 @@ public static class Room03Scene
         Shell.RoomButtons(e);
     }
 
-    /// <summary>
-    /// A door leaf on a hinge object whose closed orientation is (0, 180, 0): the left leaf opens at
-    /// (0, 90, 0) and the right one at (0, -90, 0), both swinging out into the corridor.
-    /// </summary>
-    private static SceneObject Leaf(Engine e, string name, Vector3 hinge, float width, float height, bool alongMinusZ)
-        => DoorLeaves.Hinged(e, name, hinge, new Vector3(0, 270, 0), width, height, alongMinusZ, hingeEuler: new Vector3(0, 180, 0));
 
     /// <summary>An iron lantern hanging from a bracket; returns its (lit) light, which the shake switches on.</summary>
     private static SceneObject Lantern(Engine e, Vector3 at, float wallZ)

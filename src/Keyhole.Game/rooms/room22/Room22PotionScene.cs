@@ -48,18 +48,7 @@ public static class Room22PotionScene
 
         manager.spie = Chart(e, new Vector3(-3.25f, -0.4f, shell.FrontZ - 0.08f));
 
-        float half = shell.DoorWidth / 2;
-        var sin = e.CreateObject("PortaSinistra");
-        sin.Transform.Position = new Vector3(shell.DoorX - half, shell.FloorY, shell.FrontZ);
-        var sinLeaf = Props.DoorLeaf(e, "AntaSinistra", sin.Transform.Position, new Vector3(0, 90, 0), half, shell.DoorHeight);
-        sinLeaf.Transform.SetParent(sin.Transform, keepWorld: true);
-        var des = e.CreateObject("PortaDestra");
-        des.Transform.Position = new Vector3(shell.DoorX + half, shell.FloorY, shell.FrontZ);
-        des.Transform.EulerAngles = new Vector3(0, 180, 0);
-        var desLeaf = Props.DoorLeaf(e, "AntaDestra", des.Transform.Position, new Vector3(0, -90, 0), half, shell.DoorHeight);
-        desLeaf.Transform.SetParent(des.Transform, keepWorld: true);
-        manager.portaSin = sin;
-        manager.portaDes = des;
+        (manager.portaSin, manager.portaDes) = Room22Scene.Doors(e, shell);
 
         // In the corridor, where the camera still sees it once it has moved up to the door.
         Props.ExitArrow(e, new Vector3(shell.DoorX, shell.FloorY + 0.3f, shell.FrontZ + 2f), 0);

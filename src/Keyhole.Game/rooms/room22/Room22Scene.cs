@@ -65,18 +65,7 @@ public static class Room22Scene
         Furnish(e, shell);
 
         // The double door: each leaf turns about its hinge to (0, 90, 0), swinging into the room.
-        float half = shell.DoorWidth / 2;
-        var sin = e.CreateObject("PortaSinistra");
-        sin.Transform.Position = new Vector3(shell.DoorX - half, shell.FloorY, shell.FrontZ);
-        var sinLeaf = Props.DoorLeaf(e, "AntaSinistra", sin.Transform.Position, new Vector3(0, 90, 0), half, shell.DoorHeight);
-        sinLeaf.Transform.SetParent(sin.Transform, keepWorld: true);
-        var des = e.CreateObject("PortaDestra");
-        des.Transform.Position = new Vector3(shell.DoorX + half, shell.FloorY, shell.FrontZ);
-        des.Transform.EulerAngles = new Vector3(0, 180, 0);
-        var desLeaf = Props.DoorLeaf(e, "AntaDestra", des.Transform.Position, new Vector3(0, -90, 0), half, shell.DoorHeight);
-        desLeaf.Transform.SetParent(des.Transform, keepWorld: true);
-        manager.portaSin = sin;
-        manager.portaDes = des;
+        (manager.portaSin, manager.portaDes) = Room22Scene.Doors(e, shell);
 
         // In the corridor beyond the doorway, where the camera looks once it has moved up to the door.
         Props.ExitArrow(e, new Vector3(shell.DoorX, shell.FloorY + 0.3f, shell.FrontZ + 2f), 0);
@@ -175,6 +164,18 @@ public static class Room22Scene
         // The numbers and the arrows between them are painted in one stroke of ink.
         Props.Model(e, "Scritta", Compose.Join(inked), ink, Vector3.Zero, board.Transform);
         return lamps;
+    }
+
+    /// <summary>
+    /// Room 22's double door, in both of its scenes: each leaf hangs on a hinge object and turns to
+    /// (0, 90, 0), swinging into the room (the left hinge starts at (0, 0, 0), the right at (0, 180, 0)).
+    /// </summary>
+    public static (SceneObject left, SceneObject right) Doors(Engine e, RoomSpec shell)
+    {
+        float half = shell.DoorWidth / 2;
+        var left = DoorLeaves.Hinged(e, "PortaSinistra", new Vector3(shell.DoorX - half, shell.FloorY, shell.FrontZ), new Vector3(0, 90, 0), half, shell.DoorHeight, hingeEuler: Vector3.Zero);
+        var right = DoorLeaves.Hinged(e, "PortaDestra", new Vector3(shell.DoorX + half, shell.FloorY, shell.FrontZ), new Vector3(0, -90, 0), half, shell.DoorHeight, hingeEuler: new Vector3(0, 180, 0));
+        return (left, right);
     }
 
     /// <summary>Shelves of spare bottles, a barrel and a crate: a wine cellar.</summary>

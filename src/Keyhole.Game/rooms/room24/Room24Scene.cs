@@ -44,9 +44,7 @@ public static class Room24Scene
         }
         manager.cilindri = drums;
 
-        float half = shell.DoorWidth / 2;
-        manager.portaSin = DoorLeaves.Hinged(e, "PortaSinistra", new Vector3(shell.DoorX - half, 0, shell.FrontZ), new Vector3(0, 270, 0), half, shell.DoorHeight, mirrored: true, hingeEuler: new Vector3(0, 180, 0));
-        manager.portaDes = DoorLeaves.Hinged(e, "PortaDestra", new Vector3(shell.DoorX + half, 0, shell.FrontZ), new Vector3(0, 270, 0), half, shell.DoorHeight, hingeEuler: new Vector3(0, 180, 0));
+        (manager.portaSin, manager.portaDes) = DoorLeaves.OutwardPair(e, shell);
 
         Tablet(e, new Vector3(shell.DoorX - 3.5f, 3.0f, shell.FrontZ - 0.05f));
         Furnish(e, shell);

@@ -51,9 +51,7 @@ public static class Room30Scene
         ps.Gravity = new Vector3(0, 0.1f, 0); ps.Color = new Vector4(0.7f, 0.85f, 1f, 1f); ps.MaxParticles = 90;
         manager.particle = ps;
 
-        float half = shell.DoorWidth / 2;
-        manager.portaSin = DoorLeaves.Hinged(e, "PortaSinistra", new Vector3(shell.DoorX - half, 0, shell.FrontZ), new Vector3(0, 270, 0), half, shell.DoorHeight, mirrored: true, hingeEuler: new Vector3(0, 180, 0));
-        manager.portaDes = DoorLeaves.Hinged(e, "PortaDestra", new Vector3(shell.DoorX + half, 0, shell.FrontZ), new Vector3(0, 270, 0), half, shell.DoorHeight, hingeEuler: new Vector3(0, 180, 0));
+        (manager.portaSin, manager.portaDes) = DoorLeaves.OutwardPair(e, shell);
         Furnish(e, shell);
 
         Props.ExitArrow(e, new Vector3(shell.DoorX, 0.3f, shell.FrontZ - 1.6f), 0);
