@@ -124,7 +124,7 @@ public sealed partial class DesktopControls
     {
         if (!PadPointerShown) return;
         var c = Pad.Position;
-        float r = 16 * s, thick = Math.Max(2f, 3.5f * s), rim = Math.Max(1.5f, 2f * s);
+        float r = 18 * s, thick = Math.Max(2f, 3.5f * s), rim = Math.Max(1.5f, 2f * s);
         var light = new Color(255, 246, 226, 255);
         var dark = new Color(12, 10, 8, 200);
         if (PointerOverPressable)
