@@ -14,7 +14,7 @@ public sealed partial class DesktopControls
         ("W A S D / arrows / left stick", "move (Horizontal, Vertical)"),
         ("Hold Left Shift / RB / X", "shake the device"),
         ("Right-button drag / right stick", "turn the device (gyroscope)"),
-        ("D-pad / I J K L", "move the pointer (in a room; tap for a fine step)"),
+        ("D-pad / I J K L", "move the pointer (in a room)"),
         ("Pad A / Enter", "touch at the pointer: press, hold and drag"),
         ("Space, letters, digits", "the keys a level asks for"),
         ("Pad LT LB RB RT", "the keys 1 2 3 4"),
