@@ -231,6 +231,13 @@ public class PadPlayTests
         rig.Step();
         Assert.Equal(2, rig.Cube.presses);
         Assert.Equal(2, rig.Cube.releases);
+        // Held and moved, it drags what it pressed.
+        rig.Step(f => { f.PointerFinger = true; f.PointerPressed = true; });
+        for (int i = 0; i < 20; i++) rig.Step(f => { f.PointerFinger = true; f.PointerMove = new Vector2(1, 0); });
+        Assert.True(rig.Cube.drags > 0);
+        Assert.Equal(2, rig.Cube.releases);
+        rig.Step();
+        Assert.Equal(3, rig.Cube.releases);
     }
 
     [Fact]

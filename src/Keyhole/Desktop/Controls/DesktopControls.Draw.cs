@@ -32,7 +32,7 @@ public sealed partial class DesktopControls
     private static readonly Color PanelEdge = new(170, 132, 80, 255);
 
     /// <summary>
-    /// Draws the tilt gauge, the controls card and the pause menu over the game (inside the frame's
+    /// Draws the tilt gauge, the pad's pointer, the controls card and the pause menu over the game (inside the frame's
     /// drawing, after the game). Sizes follow the window: 1 at 720 pixels high.
     /// </summary>
     public void DrawOverlay(int width, int height, Font font)
