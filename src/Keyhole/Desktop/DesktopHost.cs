@@ -339,7 +339,7 @@ public static class DesktopHost
                         double seconds = benchClock.Elapsed.TotalSeconds;
                         var stats = renderer.Stats;
                         PrintBench(o.Output, "game", engine.ActiveScene?.Name, engine.ActiveSceneIndex, w, h, frameMs, updateMs, seconds,
-                            stats.Opaque + stats.Transparent + stats.Culled, (stats.SceneWidth, stats.SceneHeight));
+                            stats.Opaque + stats.Transparent + stats.Culled, (stats.SceneWidth, stats.SceneHeight), stats.Draws);
                         break;
                     }
                 }
@@ -452,7 +452,7 @@ public static class DesktopHost
     // ------------------------------------------------------------------ figures
 
     private static void PrintBench(TextWriter output, string mode, string? scene, int index, int w, int h,
-        List<double> frameMs, List<double> updateMs, double seconds, int objects, (int w, int h)? drawnAt = null)
+        List<double> frameMs, List<double> updateMs, double seconds, int objects, (int w, int h)? drawnAt = null, int? draws = null)
     {
         var line = new JsonObject
         {
@@ -463,6 +463,8 @@ public static class DesktopHost
             ["height"] = h,
             ["frames"] = frameMs.Count,
             ["objects"] = objects,
+            // Meshes drawn, when still props that look the same were joined.
+            ["draws"] = draws ?? objects,
             ["frameMedianMs"] = Round(Percentile(frameMs, 0.5)),
             ["frameP99Ms"] = Round(Percentile(frameMs, 0.99)),
             ["updateMedianMs"] = Round(Percentile(updateMs, 0.5)),

@@ -25,6 +25,10 @@ public struct RenderStats
     public int Variants;
     /// <summary>Soft shadows laid on the floor.</summary>
     public int Shadows;
+    /// <summary>Meshes drawn (a batch of still props counts once).</summary>
+    public int Draws;
+    /// <summary>Batches of still props drawn as one mesh each.</summary>
+    public int Batches;
 }
 
 /// <summary>
@@ -73,7 +77,13 @@ public sealed partial class Renderer : IDisposable
     private bool gradeHere = true;
     private readonly Texture2D vignette, band;
 
-    private readonly List<Item> opaque = new(), transparent = new();
+    // Visible opaque props (what shadows and halos look at), and what is drawn for them: the props
+    // no batch took and the batches in view.
+    private readonly List<Item> opaque = new(), transparent = new(), drawn = new();
+    // Every opaque prop this frame, in view or not, in the order offered to the batches.
+    private readonly List<Item> offered = new();
+    private readonly List<bool> offeredInView = new();
+    private readonly StaticBatches<BatchLook> batches = new();
     private readonly List<LightInfo> lights = new();
     private readonly Vector4[] posType = new Vector4[SceneShader.MaxLights];
     private readonly Vector4[] dirCone = new Vector4[SceneShader.MaxLights];
@@ -92,6 +102,8 @@ public sealed partial class Renderer : IDisposable
     private struct Item
     {
         public MeshRenderer Renderer;
+        /// <summary>The mesh drawn: the renderer's, its wood-grain copy, or a batch's joined mesh.</summary>
+        public Mesh Mesh;
         public Matrix4x4 Model;
         public Vector3 Center, Extents;
         public float Distance;
@@ -110,6 +122,8 @@ public sealed partial class Renderer : IDisposable
         public Vector3 Position;
         public float Range;
         public bool Directional, Spot;
+        /// <summary>Its brightness without the flicker: what the lights at a prop are ranked by.</summary>
+        public float Rank;
     }
 
     /// <summary>One compiled variant of the scene shader and where its uniforms are.</summary>
@@ -230,7 +244,7 @@ public sealed partial class Renderer : IDisposable
     public bool Glows { get; set; } = true;
 
     /// <summary>
-    /// Turns features off by name for a comparison ("relief,shade,bands,rims,shadows,glows,grade,grain";
+    /// Turns features off by name for a comparison ("relief,shade,bands,rims,shadows,glows,grade,grain,batches";
     /// any mix).
     /// </summary>
     public void TurnOff(string? names)
@@ -247,6 +261,7 @@ public sealed partial class Renderer : IDisposable
                 case "bands": CornerBands = false; break;
                 case "grade": plainComposite = true; break;
                 case "grain": Grain = false; break;
+                case "batches": Batching = false; break;
             }
     }
 
@@ -342,8 +357,9 @@ public sealed partial class Renderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         // Small things near to far, then the large surfaces (walls, floors) they stand in front of.
-        opaque.Sort(static (a, b) => a.Large != b.Large ? a.Large.CompareTo(b.Large) : a.Distance.CompareTo(b.Distance));
-        foreach (var item in opaque) DrawItem(item);
+        Batch();
+        drawn.Sort(static (a, b) => a.Large != b.Large ? a.Large.CompareTo(b.Large) : a.Distance.CompareTo(b.Distance));
+        foreach (var item in drawn) DrawItem(item);
         EndSubmits();
         int shadows = DrawShadows(eye);
 
@@ -389,6 +405,8 @@ public sealed partial class Renderer : IDisposable
             SceneHeight = sh,
             Variants = variants.Count,
             Shadows = shadows,
+            Draws = drawn.Count + transparent.Count,
+            Batches = batches.Batches.Count,
         };
         meshes.EndFrame();
     }
@@ -459,7 +477,8 @@ public sealed partial class Renderer : IDisposable
             dir = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : Vector3.UnitZ;
             float range = Math.Max(0.001f, l.Range);
             float inverseRange2 = 1f / (range * range);
-            var info = new LightInfo { Position = pos, Range = range };
+            var steady = new Vector3(c.X, c.Y, c.Z) * l.Intensity;
+            var info = new LightInfo { Position = pos, Range = range, Rank = steady.X * 0.3f + steady.Y * 0.5f + steady.Z * 0.2f };
             switch (l.Type)
             {
                 case LightType.Directional:
@@ -517,7 +536,8 @@ public sealed partial class Renderer : IDisposable
             {
                 var l = lights[reaching[k].i];
                 float near = l.Directional ? 0f : Vector3.Distance(Vector3.Clamp(l.Position, min, max), l.Position);
-                reaching[k] = (-Brightness(l) * Attenuation(l, near), reaching[k].i);
+                // Ranked without their flicker, so a flame's wobble does not swap which lights a prop gets.
+                reaching[k] = (-l.Rank * Attenuation(l, near), reaching[k].i);
             }
             reaching.Sort(static (a, b) => a.d != b.d ? a.d.CompareTo(b.d) : a.i.CompareTo(b.i));
             for (int k = cap; k < reaching.Count; k++)
@@ -537,6 +557,10 @@ public sealed partial class Renderer : IDisposable
         foreach (var (_, i) in reaching) if (lights[i].Spot) chosen[n++] = i;
         int spots = n;
         foreach (var (_, i) in reaching) if (!lights[i].Spot) chosen[n++] = i;
+        // The same lights in the same slots whatever their strengths: props lit alike share their
+        // uploads and can share a batch.
+        Array.Sort(chosen, 0, spots);
+        Array.Sort(chosen, spots, n - spots);
         return (spots, n - spots);
     }
 
@@ -564,6 +588,8 @@ public sealed partial class Renderer : IDisposable
     {
         opaque.Clear();
         transparent.Clear();
+        offered.Clear();
+        offeredInView.Clear();
         itemLights.Clear();
         culled = 0;
         foreach (var r in engine.FindAll<MeshRenderer>())
@@ -578,11 +604,14 @@ public sealed partial class Renderer : IDisposable
             if (r.FacesCamera || r.MinScreenSize > 0)
                 model = Signboard(r.Mesh.Bounds, model, eye, viewForward, viewTanHalf, r.FacesCamera, r.MinScreenSize);
             var (center, extents) = WorldBox(r.Mesh.Bounds, model);
-            // Out of the camera's view it would only cost its draw.
-            if (OutsideView(center, extents)) { culled++; continue; }
+            // Out of the camera's view it would only cost its draw (a still one may still join a batch).
+            bool inView = !OutsideView(center, extents);
+            bool clear = opacity < 0.998f || m.Texture == TextureKind.Glass;
+            if (!inView && (clear || !Batching)) { culled++; continue; }
             var item = new Item
             {
                 Renderer = r, Model = model, Center = center, Extents = extents,
+                Mesh = Grain && m.Texture == TextureKind.Wood ? GrainMeshes.Along(r.Mesh) : r.Mesh,
                 Distance = Vector3.DistanceSquared(center, eye), Opacity = opacity,
                 Large = extents.Length() > LargeRadius,
                 LightStart = itemLights.Count,
@@ -601,8 +630,14 @@ public sealed partial class Renderer : IDisposable
                 item.Folded = folded;
             }
             item.Emission = m.Emission;
-            if (opacity < 0.998f || m.Texture == TextureKind.Glass) transparent.Add(item);
-            else opaque.Add(item);
+            if (clear) transparent.Add(item);
+            else
+            {
+                offered.Add(item);
+                offeredInView.Add(inView);
+                if (inView) opaque.Add(item);
+                else culled++;
+            }
         }
     }
 
@@ -750,7 +785,7 @@ public sealed partial class Renderer : IDisposable
         if (item.Key.Relief) SetFloat(v, v.ReliefHeight, ReliefOf(m.Texture) / Math.Max(0.25f, m.TextureScale));
         if (item.Key.Rim) SetVec3(v, v.Rim, RimColor);
         var tex = TextureOf(m.Texture);
-        var mesh = Grain && m.Texture == TextureKind.Wood ? GrainMeshes.Along(item.Renderer.Mesh!) : item.Renderer.Mesh!;
+        var mesh = item.Mesh;
 
         // A mirroring model shows its outer faces the other way round: cull the other side.
         bool mirrored = RenderMath.Mirrors(item.Model);
