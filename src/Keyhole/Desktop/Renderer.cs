@@ -178,7 +178,7 @@ public sealed partial class Renderer : IDisposable
         var pixels = ProceduralTextures.Generate(kind, f);
         // The height rides in alpha only where the shader reads it.
         if (Relief) pixels = ProceduralTextures.WithRelief(pixels, kind);
-        t = MakeTexture(pixels, ProceduralTextures.Size, ProceduralTextures.Size, mipmaps: true);
+        t = MakeTexture(pixels, ProceduralTextures.Size, ProceduralTextures.Size, mipmaps: true, blendMips: BlendMips);
         textures[(kind, f)] = t;
         return t;
     }
@@ -208,6 +208,13 @@ public sealed partial class Renderer : IDisposable
     /// the software path may turn it off where the frame budget is short.
     /// </summary>
     public bool Relief { get; set; } = true;
+
+    /// <summary>
+    /// Whether textures blend their two nearest levels of detail (trilinear filtering). A software
+    /// rasteriser pays about a tenth of its frame for it; there each pixel reads the nearest level
+    /// only. Set before the first frame: textures are made as scenes ask for them.
+    /// </summary>
+    public bool BlendMips { get; set; } = true;
 
     /// <summary>Whether the room's corners are darkened where its floor, walls and ceiling meet.</summary>
     public bool CornerShade { get; set; } = true;
@@ -244,7 +251,7 @@ public sealed partial class Renderer : IDisposable
     public bool Glows { get; set; } = true;
 
     /// <summary>
-    /// Turns features off by name for a comparison ("relief,shade,bands,rims,shadows,glows,grade,grain,batches";
+    /// Turns features off by name for a comparison ("relief,shade,bands,rims,shadows,glows,grade,grain,batches,mips";
     /// any mix).
     /// </summary>
     public void TurnOff(string? names)
@@ -262,6 +269,7 @@ public sealed partial class Renderer : IDisposable
                 case "grade": plainComposite = true; break;
                 case "grain": Grain = false; break;
                 case "batches": Batching = false; break;
+                case "mips": BlendMips = false; break;
             }
     }
 
@@ -1058,7 +1066,7 @@ public sealed partial class Renderer : IDisposable
     internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
     internal static Color ToColor(Vector4 c) => new(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(c.W));
 
-    internal static Texture2D MakeTexture(byte[] rgba, int w, int h, bool mipmaps, TextureWrap wrap = TextureWrap.Repeat)
+    internal static Texture2D MakeTexture(byte[] rgba, int w, int h, bool mipmaps, TextureWrap wrap = TextureWrap.Repeat, bool blendMips = true)
     {
         var image = Raylib.GenImageColor(w, h, Color.White);
         var tex = Raylib.LoadTextureFromImage(image);
@@ -1067,7 +1075,8 @@ public sealed partial class Renderer : IDisposable
         if (mipmaps)
         {
             Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            // Bilinear on a mipmapped texture reads the nearest level only.
+            Raylib.SetTextureFilter(tex, blendMips ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         }
         else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, wrap);
