@@ -8,7 +8,8 @@
 # The figures are those of the machine it runs on: under Xvfb the GPU is Mesa's software renderer,
 # where the window has no multisampling, the game draws its 3D scene at most 912x513 pixels and
 # stretches it (the line says "sceneDrawnAt"), and lights each pixel by at most four lights; the bare
-# loop draws at the window's size. KEYHOLE_RENDER=gpu measures the GPU path (MSAA, full size, every
+# loop draws the same meshes at the same 3D size and stretches them the same way. The table and chart
+# go to docs/perf.md and docs/perf.png. KEYHOLE_RENDER=gpu measures the GPU path (MSAA, full size, every
 # light) on the same machine.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -47,8 +48,13 @@ scenes=$(dotnet "$exe" --list-scenes | cut -d' ' -f1)
 {
   echo "# keyhole window frame timings, $(date -u +%Y-%m-%dT%H:%M:%SZ), $frames frames each, 1280x720"
   echo "# $(uname -srm); $(grep -m1 'model name' /proc/cpuinfo 2>/dev/null | sed 's/.*: //'), $(nproc) threads"
-  for scene in $scenes; do run --bench --frames "$frames" --scene "$scene"; done
-  for scene in $scenes; do run --bench-bare --frames "$frames" --scene "$scene"; done
+  # Each scene's game run and bare run back to back, so both see the machine as it was.
+  for scene in $scenes; do
+    run --bench --frames "$frames" --scene "$scene"
+    run --bench-bare --frames "$frames" --scene "$scene"
+  done
 } > "$out.tmp"
 mv "$out.tmp" "$out"
 cat "$out"
+# The table and the chart in docs/.
+python3 bench/window/report.py "$out"
