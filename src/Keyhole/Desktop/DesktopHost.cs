@@ -213,6 +213,7 @@ public static class DesktopHost
             GradeInShader = !software,
             DullBelow = software ? Renderer.SoftwareDullBelow : 0f,
             BlendMips = !software,
+            HandOff = software,
         };
         // KEYHOLE_LOOK_OFF=relief,shade,... leaves parts of the look out (to weigh what each costs).
         renderer.TurnOff(Environment.GetEnvironmentVariable("KEYHOLE_LOOK_OFF"));
@@ -539,11 +540,14 @@ internal static class GlInfo
         }
     }
 
-    private static IntPtr GetStringFunction()
+    private static IntPtr GetStringFunction() => Function("glGetString");
+
+    /// <summary>An OpenGL 1.1 function of the current context (zero when it cannot be found).</summary>
+    private static IntPtr Function(string name)
     {
         // raylib loads its GL functions into pointers it exports (Linux and macOS builds).
         if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib)
-            && NativeLibrary.TryGetExport(raylib, "glad_glGetString", out var slot))
+            && NativeLibrary.TryGetExport(raylib, "glad_" + name, out var slot))
         {
             var fn = Marshal.ReadIntPtr(slot);
             if (fn != IntPtr.Zero) return fn;
@@ -552,8 +556,28 @@ internal static class GlInfo
         string library = OperatingSystem.IsWindows() ? "opengl32.dll"
             : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
             : "libGL.so.1";
-        if (NativeLibrary.TryLoad(library, out var gl) && NativeLibrary.TryGetExport(gl, "glGetString", out var direct)) return direct;
+        if (NativeLibrary.TryLoad(library, out var gl) && NativeLibrary.TryGetExport(gl, name, out var direct)) return direct;
         return IntPtr.Zero;
+    }
+
+    [UnmanagedFunctionPointer(CallingConvention.Winapi)]
+    private delegate void FlushFunction();
+    private static FlushFunction? flush;
+    private static bool flushLooked;
+
+    /// <summary>
+    /// glFlush: hands what has been drawn so far to the GPU (on a software rasteriser, to its
+    /// threads) without waiting for it. Does nothing where it cannot be found.
+    /// </summary>
+    public static void Flush()
+    {
+        if (!flushLooked)
+        {
+            flushLooked = true;
+            var fn = Function("glFlush");
+            if (fn != IntPtr.Zero) flush = Marshal.GetDelegateForFunctionPointer<FlushFunction>(fn);
+        }
+        flush?.Invoke();
     }
 
     private static readonly string[] SoftwareNames =

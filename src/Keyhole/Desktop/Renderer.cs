@@ -216,6 +216,23 @@ public sealed partial class Renderer : IDisposable
     /// </summary>
     public bool BlendMips { get; set; } = true;
 
+    /// <summary>
+    /// Whether what is drawn is handed to the rasteriser as the frame goes (every
+    /// <see cref="HandOffDraws"/> props, and the scene once stretched) instead of all at the end. A
+    /// software rasteriser's threads then draw while the main thread puts the rest together: about a
+    /// fifth of its frame. Each hand-off costs waking them, so not after every prop.
+    /// </summary>
+    public bool HandOff { get; set; }
+
+    /// <summary>Props drawn between hand-offs.</summary>
+    public const int HandOffDraws = 16;
+
+    private static void HandOffNow()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlInfo.Flush();
+    }
+
     /// <summary>Whether the room's corners are darkened where its floor, walls and ceiling meet.</summary>
     public bool CornerShade { get; set; } = true;
 
@@ -251,7 +268,7 @@ public sealed partial class Renderer : IDisposable
     public bool Glows { get; set; } = true;
 
     /// <summary>
-    /// Turns features off by name for a comparison ("relief,shade,bands,rims,shadows,glows,grade,grain,batches,mips";
+    /// Turns features off by name for a comparison ("relief,shade,bands,rims,shadows,glows,grade,grain,batches,mips,handoff";
     /// any mix).
     /// </summary>
     public void TurnOff(string? names)
@@ -270,6 +287,7 @@ public sealed partial class Renderer : IDisposable
                 case "grain": Grain = false; break;
                 case "batches": Batching = false; break;
                 case "mips": BlendMips = false; break;
+                case "handoff": HandOff = false; break;
             }
     }
 
@@ -367,7 +385,11 @@ public sealed partial class Renderer : IDisposable
         // Small things near to far, then the large surfaces (walls, floors) they stand in front of.
         Batch();
         drawn.Sort(static (a, b) => a.Large != b.Large ? a.Large.CompareTo(b.Large) : a.Distance.CompareTo(b.Distance));
-        foreach (var item in drawn) DrawItem(item);
+        for (int i = 0; i < drawn.Count; i++)
+        {
+            DrawItem(drawn[i]);
+            if (HandOff && (i + 1) % HandOffDraws == 0 && i + 1 < drawn.Count) { EndSubmits(); HandOffNow(); }
+        }
         EndSubmits();
         int shadows = DrawShadows(eye);
 
@@ -394,6 +416,8 @@ public sealed partial class Renderer : IDisposable
             Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
             Raylib.EndShaderMode();
         }
+        // The stretched scene is drawn while the overlays are put together.
+        if (HandOff) HandOffNow();
         else
         {
             // The stretch darkens the corners; straight into the window, a soft dark frame does.
