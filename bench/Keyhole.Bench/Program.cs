@@ -52,13 +52,13 @@ public static class Program
         {
             // One fresh process, one scene: the speed of its first minute of game.
             int scene = Arg(args, "--cold-one", 2);
-            // --presynth: every synthesised sound made before the scene loads, to see the minute
-            // without the first frame's synthesis of the sounds it plays (made once per process).
+            // --presynth: every synthesised sound made before the scene loads, as a host with a sound
+            // device would make them (the headless host never does: it hears nothing).
             if (args.Contains("--presynth"))
             {
                 var t = Stopwatch.StartNew();
                 var pe = MakeEngine(0);
-                foreach (var path in SoundSynth.Paths) pe.Resources.LoadClip(path);
+                foreach (var path in SoundSynth.Paths) _ = pe.Resources.LoadClip(path).Samples;
                 Console.Error.WriteLine($"synthesised {SoundSynth.Paths.Count} in {t.Elapsed.TotalMilliseconds:0} ms");
             }
             var c = Cold.FirstMinute(scene, args.Contains("--chunks"));
