@@ -34,7 +34,9 @@ public abstract class Script : Component
     /// <summary>Before the object is destroyed (with its scene or on its own).</summary>
     protected internal virtual void OnBeforeDestroy() { }
 
-    internal Handlers Overrides => HandlerTable.For(GetType());
+    private Handlers? overrides;
+    /// <summary>The handlers this script's class writes (looked up once per script: the frame passes ask often).</summary>
+    internal Handlers Overrides => overrides ??= HandlerTable.For(GetType());
 
     // ---- what scripts reach ----
     protected TimeState Time => Engine.Time;

@@ -54,6 +54,7 @@ public sealed class PhysicsWorld : IPhysicsWorld
     public Vector3 Gravity = new(0, -9.81f, 0);
 
     private readonly Engine engine;
+    private readonly Roster parts;
     private World? world;
     private readonly List<PhysicsBody> bodies = new();
     private readonly List<PhysicsShape> shapes = new();
@@ -70,6 +71,7 @@ public sealed class PhysicsWorld : IPhysicsWorld
     public PhysicsWorld(Engine engine)
     {
         this.engine = engine ?? throw new ArgumentNullException(nameof(engine));
+        parts = new Roster(engine, static c => c is Rigidbody or Collider or Body2D or Collider2D);
         world2D = new Physics2DWorld(this);
     }
 
@@ -132,8 +134,8 @@ public sealed class PhysicsWorld : IPhysicsWorld
 
     private void Scan()
     {
-        var objs = engine.Objects;
-        for (int i = 0; i < objs.Count; i++)
+        var objs = parts.Now;
+        for (int i = 0, n = objs.Count; i < n; i++)
         {
             var o = objs[i];
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
