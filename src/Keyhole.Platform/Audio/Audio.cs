@@ -325,6 +325,13 @@ public sealed class Resources
 
     public string? ContentFolder => folder;
 
+    /// <summary>
+    /// Whether a synthesised clip's samples are made on a worker thread as soon as it is loaded, so
+    /// they are ready by the time it first plays instead of being made on the frame that plays it. On
+    /// when the engine's output can be heard; a silent host never makes them at all.
+    /// </summary>
+    public bool MakeAhead { get; set; }
+
     /// <summary>Decodes an .ogg file (given its full path); null when it cannot. Headless hosts have none.</summary>
     public Func<string, AudioClip?>? OggDecoder { get; set; }
 
@@ -332,8 +339,12 @@ public sealed class Resources
     {
         ArgumentNullException.ThrowIfNull(path);
         if (clips.TryGetValue(path, out var cached)) return cached;
-        var clip = FromFiles(path)
-            ?? (SoundSynth.Knows(path) ? synthesised.GetOrAdd(path, p => new Lazy<AudioClip?>(() => SoundSynth.Make(p))).Value : null);
+        var clip = FromFiles(path);
+        if (clip == null && SoundSynth.Knows(path))
+        {
+            clip = synthesised.GetOrAdd(path, p => new Lazy<AudioClip?>(() => SoundSynth.Make(p))).Value;
+            if (clip != null && MakeAhead && !clip.HasSamples) ThreadPool.UnsafeQueueUserWorkItem(MakeSamples, clip, preferLocal: false);
+        }
         if (clip == null)
         {
             log.Write($"audio: no sound \"{path}\"; using silence");
@@ -341,6 +352,13 @@ public sealed class Resources
         }
         clips[path] = clip;
         return clip;
+    }
+
+    private static void MakeSamples(AudioClip clip)
+    {
+        // A recipe that fails says so when the clip plays, on the game's own thread.
+        try { _ = clip.Samples; }
+        catch (Exception) { }
     }
 
     private AudioClip? FromFiles(string path)

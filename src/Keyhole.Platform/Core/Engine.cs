@@ -58,7 +58,7 @@ public sealed partial class Engine
         Audio = new AudioSystem(this, options.AudioOutput ?? new SilentAudioOutput());
         Ads = options.AdNetwork ?? new ScriptableAdNetwork();
         Ads.Attach(this);
-        Resources = new Resources(options.ContentFolder, Log);
+        Resources = new Resources(options.ContentFolder, Log) { MakeAhead = Audio.Output.Available };
         Scheduler = new Scheduler(this);
         Tweens = new TweenEngine(this);
         Swipes = new SwipeDetector();

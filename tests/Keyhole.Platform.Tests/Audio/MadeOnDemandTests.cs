@@ -53,6 +53,23 @@ public class MadeOnDemandTests
     }
 
     [Fact]
+    public void An_output_that_can_be_heard_has_a_loaded_clip_made_ahead_off_the_game_thread()
+    {
+        int game = Environment.CurrentManagedThreadId, madeOn = game;
+        SoundSynth.Register("prove/pronta", 500, () => { madeOn = Environment.CurrentManagedThreadId; return new float[500]; });
+        var e = World(new RecordingOutput());
+        Assert.True(e.Resources.MakeAhead);
+        var clip = e.Resources.LoadClip("prove/pronta");
+
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!clip.HasSamples && waited.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(5);
+        Assert.True(clip.HasSamples);
+        Assert.NotEqual(game, madeOn);
+        // A silent engine leaves them unmade.
+        Assert.False(World().Resources.MakeAhead);
+    }
+
+    [Fact]
     public void A_recipe_that_gives_another_length_than_it_promised_is_an_error_naming_the_clip()
     {
         SoundSynth.Register("prove/bugiarda", 100, () => new float[99]);
