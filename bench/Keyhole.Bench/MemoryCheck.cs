@@ -21,21 +21,28 @@ public static class MemoryCheck
     {
         var scenes = BuildList.BuiltIndexes.ToArray();
         var e = Program.MakeEngine(scenes[0], hearing ? new HearingOutput() : null);
-        var readings = new List<(int loads, long rss, long heap, long jitted)>();
+        var readings = new List<(int loads, long rss, long heap, long jitted, long anon, long file)>();
         var sw = Stopwatch.StartNew();
         for (int n = 1; n <= loads; n++)
         {
             e.LoadSceneNow(scenes[n % scenes.Length]);
             for (int f = 0; f < 60; f++) e.Frame(1f / 60f);
-            if (n == 100 || n == loads || n % 250 == 0) readings.Add((n, Resident(), Heap(), System.Runtime.JitInfo.GetCompiledMethodCount()));
+            if (n == 100 || n == loads || n % 250 == 0)
+            {
+                long rss = Resident();
+                var (anon, file) = ResidentKinds();
+                readings.Add((n, rss, Heap(), System.Runtime.JitInfo.GetCompiledMethodCount(), anon, file));
+            }
         }
         sw.Stop();
         output.WriteLine($"{loads} loads over the {scenes.Length} built scenes, a second of game each, in {sw.Elapsed.TotalSeconds:0.0} s, {(hearing ? "every sound played made and read" : "silent: no sound made")}");
         // Methods compiled by the JIT so far: the runtime optimising hot code as it goes adds to the
         // resident size too, without the game holding anything more.
-        output.WriteLine("loads   resident MB   managed heap MB   methods jitted");
+        // Resident is anonymous memory (heaps, compiled code) and pages of files (the program's image).
+        output.WriteLine("loads   resident MB   (anonymous   file)   managed heap MB   methods jitted");
         foreach (var r in readings)
-            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,5} {1,13:0.0} {2,17:0.0} {3,16}", r.loads, r.rss / 1048576.0, r.heap / 1048576.0, r.jitted));
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,5} {1,13:0.0} {4,12:0.0} {5,6:0.0} {2,17:0.0} {3,16}",
+                r.loads, r.rss / 1048576.0, r.heap / 1048576.0, r.jitted, r.anon / 1048576.0, r.file / 1048576.0));
         var first = readings.First(r => r.loads == 100);
         var last = readings[^1];
         double growth = last.rss / (double)first.rss - 1;
@@ -58,6 +65,25 @@ public static class MemoryCheck
     {
         Collect();
         return GC.GetTotalMemory(false);
+    }
+
+    /// <summary>The anonymous and file-backed parts of the resident set (Linux; zeros elsewhere).</summary>
+    private static (long anon, long file) ResidentKinds()
+    {
+        long anon = 0, file = 0;
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (line.StartsWith("RssAnon:", StringComparison.Ordinal)) anon = Kb(line);
+                else if (line.StartsWith("RssFile:", StringComparison.Ordinal)) file = Kb(line);
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return (anon, file);
+
+        static long Kb(string line) => long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) * 1024;
     }
 
     /// <summary>The process's resident set, as the system counts it.</summary>
