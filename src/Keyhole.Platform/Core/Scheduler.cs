@@ -38,7 +38,12 @@ public sealed class Scheduler
         var m = FindMethod(owner.GetType(), name);
         if (m == null) engine.Log.Write($"Invoke: {owner.GetType().Name} has no method {name}");
         // Called through a delegate rather than by reflection: no call stub to make at run time.
-        var bound = m != null && m.ReturnType == typeof(void) && !m.ContainsGenericParameters ? m.CreateDelegate<Action>(owner) : null;
+        Action? bound = null;
+        if (m != null && m.ReturnType == typeof(void) && !m.ContainsGenericParameters)
+        {
+            owner.boundByName ??= new Dictionary<string, Action>();
+            if (!owner.boundByName.TryGetValue(name, out bound)) owner.boundByName[name] = bound = m.CreateDelegate<Action>(owner);
+        }
         invokes.Add(new PendingInvoke { Owner = owner, Name = name, Method = m, Bound = bound, At = engine.Time.Time + Math.Max(0, delay), Order = order++ });
     }
 

@@ -11,6 +11,8 @@ namespace Keyhole.Platform;
 public abstract class Script : Component
 {
     internal bool created, started, destroyedHandled;
+    /// <summary>The methods this script has had called by name, bound to it (made once each).</summary>
+    internal Dictionary<string, Action>? boundByName;
 
     /// <summary>Once, when the object is first active (after the scene builder has filled the fields).</summary>
     protected internal virtual void OnCreated() { }
