@@ -50,7 +50,7 @@ public sealed class AudioClip
     {
         get
         {
-            var s = samples;
+            var s = Volatile.Read(ref samples);
             if (s != null) return s;
             lock (gate)
             {
@@ -59,7 +59,8 @@ public sealed class AudioClip
                 var made = make!() ?? throw new InvalidOperationException($"the recipe of {Name} gave no samples");
                 if (made.Length != SampleCount)
                     throw new InvalidOperationException($"the recipe of {Name} gave {made.Length} samples, not the {SampleCount} it promised");
-                if (Kept) samples = made;
+                // Another thread may read them without the lock: they are complete before they are seen.
+                if (Kept) Volatile.Write(ref samples, made);
                 else loose = new WeakReference<float[]>(made);
                 return made;
             }
