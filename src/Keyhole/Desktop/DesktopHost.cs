@@ -196,6 +196,9 @@ public static class DesktopHost
 
     private static int RunGame(DesktopOptions o, int start, bool software)
     {
+        // A frame every few milliseconds: the collector works beside the game rather than stopping it
+        // for a full collection in the middle of play.
+        System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
         var err = o.Error;
         bool automation = o.Automation != null;
         bool bench = o.BenchFrames != null;
