@@ -345,7 +345,7 @@ public static class DesktopHost
                         double seconds = benchClock.Elapsed.TotalSeconds;
                         var stats = renderer.Stats;
                         PrintBench(o.Output, "game", engine.ActiveScene?.Name, engine.ActiveSceneIndex, w, h, frameMs, updateMs, seconds,
-                            stats.Opaque + stats.Transparent + stats.Culled, (stats.SceneWidth, stats.SceneHeight), stats.Draws);
+                            stats.Opaque + stats.Transparent + stats.Culled, (stats.SceneWidth, stats.SceneHeight), stats.Draws, stats.Triangles);
                         break;
                     }
                 }
@@ -470,7 +470,7 @@ public static class DesktopHost
             frameMs.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
             updateMs.Add(0);
         }
-        PrintBench(o.Output, "bare", engine.ActiveScene?.Name, engine.ActiveSceneIndex, w, h, frameMs, updateMs, clock.Elapsed.TotalSeconds, items.Count, (sw, sh));
+        PrintBench(o.Output, "bare", engine.ActiveScene?.Name, engine.ActiveSceneIndex, w, h, frameMs, updateMs, clock.Elapsed.TotalSeconds, items.Count, (sw, sh), triangles: items.Sum(i => i.Mesh.TriangleCount));
         if (target is RenderTexture2D last) Raylib.UnloadRenderTexture(last);
         Raylib.UnloadMaterial(material);
         return 0;
@@ -479,7 +479,7 @@ public static class DesktopHost
     // ------------------------------------------------------------------ figures
 
     private static void PrintBench(TextWriter output, string mode, string? scene, int index, int w, int h,
-        List<double> frameMs, List<double> updateMs, double seconds, int objects, (int w, int h)? drawnAt = null, int? draws = null)
+        List<double> frameMs, List<double> updateMs, double seconds, int objects, (int w, int h)? drawnAt = null, int? draws = null, int? triangles = null)
     {
         var line = new JsonObject
         {
@@ -492,6 +492,7 @@ public static class DesktopHost
             ["objects"] = objects,
             // Meshes drawn, when still props that look the same were joined.
             ["draws"] = draws ?? objects,
+            ["triangles"] = triangles,
             ["frameMedianMs"] = Round(Percentile(frameMs, 0.5)),
             ["frameP99Ms"] = Round(Percentile(frameMs, 0.99)),
             ["updateMedianMs"] = Round(Percentile(updateMs, 0.5)),

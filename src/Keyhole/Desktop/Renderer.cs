@@ -29,6 +29,8 @@ public struct RenderStats
     public int Draws;
     /// <summary>Batches of still props drawn as one mesh each.</summary>
     public int Batches;
+    /// <summary>Triangles sent to be drawn (lit and unlit meshes, before culling of their faces).</summary>
+    public int Triangles;
 }
 
 /// <summary>
@@ -332,6 +334,7 @@ public sealed partial class Renderer : IDisposable
     public void Draw(Engine engine, int width, int height)
     {
         frame++;
+        triangles = 0;
         var scene = engine.ActiveScene;
         var camera = engine.MainCamera;
         var bg = scene?.BackgroundColor ?? new Vector4(0, 0, 0, 1);
@@ -439,6 +442,7 @@ public sealed partial class Renderer : IDisposable
             Shadows = shadows,
             Draws = drawn.Count + transparent.Count,
             Batches = batches.Batches.Count,
+            Triangles = triangles,
         };
         meshes.EndFrame();
     }
@@ -831,6 +835,8 @@ public sealed partial class Renderer : IDisposable
     // rlgl's names for the faces to cull.
     private const int CullFront = 0, CullBack = 1;
 
+    private int triangles;
+
     // What is bound while the scene's meshes are drawn (0: nothing yet).
     private uint boundTexture;
     private bool drawing;
@@ -861,6 +867,7 @@ public sealed partial class Renderer : IDisposable
         if (v.Normal >= 0) Rlgl.SetUniformMatrix(v.Normal, Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity);
         foreach (var part in parts)
         {
+            triangles += part.TriangleCount;
             // OpenGL 3.3, which the scene shader needs, always has vertex arrays.
             if (!Rlgl.EnableVertexArray(part.VaoId)) continue;
             DrawElements(0, part.TriangleCount * 3, IntPtr.Zero);
