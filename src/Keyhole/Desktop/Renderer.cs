@@ -177,12 +177,41 @@ public sealed partial class Renderer : IDisposable
         if (kind == TextureKind.None) return white;
         int f = family % ProceduralTextures.FamiliesOf(kind);
         if (textures.TryGetValue((kind, f), out var t)) return t;
-        var pixels = ProceduralTextures.Generate(kind, f);
-        // The height rides in alpha only where the shader reads it.
-        if (Relief) pixels = ProceduralTextures.WithRelief(pixels, kind);
+        made[(kind, f)] = true;
+        if (!painted.TryRemove((kind, f), out var pixels)) pixels = Paint(kind, f, Relief);
         t = MakeTexture(pixels, ProceduralTextures.Size, ProceduralTextures.Size, mipmaps: true, blendMips: BlendMips);
         textures[(kind, f)] = t;
         return t;
+    }
+
+    // Every surface's pixels, painted on a worker from the first frame on, so a kind that a room
+    // first shows in the middle of play (a prop that appears, a room of another family) is only
+    // uploaded on that frame, not painted: painting one takes tens of milliseconds.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(TextureKind kind, int family), byte[]> painted = new();
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(TextureKind kind, int family), bool> made = new();
+    private Task? painting;
+
+    private static byte[] Paint(TextureKind kind, int family, bool relief)
+    {
+        var pixels = ProceduralTextures.Generate(kind, family);
+        // The height rides in alpha only where the shader reads it.
+        return relief ? ProceduralTextures.WithRelief(pixels, kind) : pixels;
+    }
+
+    /// <summary>Starts painting every kind in every family on a worker (once; the settings are known by then).</summary>
+    private void PaintAhead()
+    {
+        if (painting != null) return;
+        bool relief = Relief;
+        painting = Task.Run(() =>
+        {
+            foreach (var kind in Enum.GetValues<TextureKind>())
+            {
+                if (kind == TextureKind.None) continue;
+                for (int f = 0; f < ProceduralTextures.FamiliesOf(kind); f++)
+                    if (!made.ContainsKey((kind, f))) painted.TryAdd((kind, f), Paint(kind, f, relief));
+            }
+        });
     }
 
     /// <summary>
@@ -346,6 +375,7 @@ public sealed partial class Renderer : IDisposable
             return;
         }
 
+        PaintAhead();
         var (sw, sh) = SceneSize(width, height, ScenePixelBudget);
         bool offscreen = sw != width || sh != height;
         if (offscreen)
