@@ -19,7 +19,7 @@ public sealed class KeyPointerTests
     {
         using var run = new WindowRun(x, "--level", "1", "--automation", "--realtime");
         run.Ok("step 5.5");
-        string window = XDoTool("search", "--name", "^Keyhole$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        string window = x.GameWindow();
         (int x, int y) At(string name)
         {
             var screen = run.Ok("find " + name)["objects"]![0]!["screen"]!;
@@ -34,43 +34,29 @@ public sealed class KeyPointerTests
             for (int i = 0; i < Math.Abs(dx) / step; i++) keys.Add(dx > 0 ? "l" : "j");
             for (int i = 0; i < Math.Abs(dy) / step; i++) keys.Add(dy > 0 ? "k" : "i");
             if (keys.Count == 0) return;
-            XDoTool(new[] { "key", "--window", window, "--delay", "40" }.Concat(keys).ToArray());
+            x.XDoTool(new[] { "key", "--window", window, "--delay", "40" }.Concat(keys).ToArray());
             Thread.Sleep(150);
         }
 
         // The mouse rests on the wall, well left of the door: a touch there opens nothing.
         var door = At("s1_porta");
         var rest = (x: door.x - 220, y: door.y);
-        XDoTool("mousemove", "--window", window, Whole(rest.x), Whole(rest.y));
+        x.XDoTool("mousemove", "--window", window, XServer.Whole(rest.x), XServer.Whole(rest.y));
         Thread.Sleep(150);
-        XDoTool("key", "--window", window, "Return"); // shows the pointer where the mouse is, touches nothing
+        x.XDoTool("key", "--window", window, "Return"); // shows the pointer where the mouse is, touches nothing
         Thread.Sleep(150);
         Assert.False((bool)run.Ok("get s1_porta aperta")["value"]!);
 
         Walk(door.x - rest.x, 0);
-        XDoTool("key", "--window", window, "Return");
+        x.XDoTool("key", "--window", window, "Return");
         run.Ok("step 1");
         Assert.True((bool)run.Ok("get s1_porta aperta")["value"]!);
 
         var arrow = At("Freccia");
         Walk(arrow.x - door.x, arrow.y - door.y);
-        XDoTool("key", "--window", window, "Return");
+        x.XDoTool("key", "--window", window, "Return");
         run.Ok("step 1.6");
         Assert.Equal(3, (int)run.Ok("scene")["index"]!);
         run.Ok("quit");
-    }
-
-    private static string Whole(int v) => v.ToString(CultureInfo.InvariantCulture);
-
-    private string XDoTool(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = x.Display;
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(30_000);
-        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
-        return output;
     }
 }

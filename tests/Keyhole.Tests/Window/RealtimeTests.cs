@@ -26,11 +26,11 @@ public sealed class RealtimeTests
 
         var screen = run.Ok("find name=FrecciaRimbalzante")["objects"]![0]!["screen"]!;
         double sx = (double)screen["x"]!, sy = (double)screen["y"]!;
-        string window = XDoTool("search", "--name", "^Keyhole$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        string window = x.GameWindow();
         // Screen points are from the window's bottom-left; X measures from its top-left.
-        XDoTool("mousemove", "--window", window, Whole(sx), Whole(720 - sy));
+        x.XDoTool("mousemove", "--window", window, XServer.Whole(sx), XServer.Whole(720 - sy));
         Thread.Sleep(100);
-        XDoTool("click", "1");
+        x.XDoTool("click", "1");
         run.Ok("step 2.5");
         Assert.Equal(3, (int)run.Ok("scene")["index"]!);
         Assert.Equal(2, (int)run.Ok("prefs")["prefs"]!["ultimoLivello"]!);
@@ -42,18 +42,18 @@ public sealed class RealtimeTests
     {
         using var run = new WindowRun(x, "--level", "1", "--automation", "--realtime");
         run.Ok("step 0.5");
-        string window = XDoTool("search", "--name", "^Keyhole$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        string window = x.GameWindow();
         (string x, string y) At(string selector)
         {
             var screen = run.Ok("find " + selector)["objects"]![0]!["screen"]!;
-            return (Whole((double)screen["x"]!), Whole(720 - (double)screen["y"]!));
+            return (XServer.Whole((double)screen["x"]!), XServer.Whole(720 - (double)screen["y"]!));
         }
         void Click(string selector)
         {
             var (cx, cy) = At(selector);
-            XDoTool("mousemove", "--window", window, cx, cy);
+            x.XDoTool("mousemove", "--window", window, cx, cy);
             Thread.Sleep(80);
-            XDoTool("click", "1");
+            x.XDoTool("click", "1");
             Thread.Sleep(150);
         }
 
@@ -68,14 +68,14 @@ public sealed class RealtimeTests
         // Level 2: drag the left barrel aside by hand, click the sparkle behind it, then the arrow.
         run.Ok("step 5.4");
         var (bx, by) = At("name=barile1");
-        XDoTool("mousemove", "--window", window, bx, by);
-        XDoTool("mousedown", "1");
+        x.XDoTool("mousemove", "--window", window, bx, by);
+        x.XDoTool("mousedown", "1");
         for (int i = 1; i <= 8; i++)
         {
-            XDoTool("mousemove", "--window", window, Whole(int.Parse(bx, CultureInfo.InvariantCulture) + 260 * i / 8.0), by);
+            x.XDoTool("mousemove", "--window", window, XServer.Whole(int.Parse(bx, CultureInfo.InvariantCulture) + 260 * i / 8.0), by);
             Thread.Sleep(40);
         }
-        XDoTool("mouseup", "1");
+        x.XDoTool("mouseup", "1");
         Thread.Sleep(150);
         Click("S2_particle");
         run.Ok("step 2.4");
@@ -86,28 +86,14 @@ public sealed class RealtimeTests
         // Level 3: hold the skull down until it has turned right round, let go, then the arrow.
         run.Ok("step 5.4");
         var (kx, ky) = At("s7_teschio");
-        XDoTool("mousemove", "--window", window, kx, ky);
-        XDoTool("mousedown", "1");
+        x.XDoTool("mousemove", "--window", window, kx, ky);
+        x.XDoTool("mousedown", "1");
         run.Ok("step 5.3");
-        XDoTool("mouseup", "1");
+        x.XDoTool("mouseup", "1");
         run.Ok("step 5.4");
         Click("Freccia");
         run.Ok("step 1.6");
         Assert.Equal(4, (int)run.Ok("prefs")["prefs"]!["ultimoLivello"]!);
         run.Ok("quit");
-    }
-
-    private static string Whole(double v) => ((int)Math.Round(v)).ToString(CultureInfo.InvariantCulture);
-
-    private string XDoTool(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = x.Display;
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10_000);
-        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
-        return output;
     }
 }

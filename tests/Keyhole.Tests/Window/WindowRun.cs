@@ -16,6 +16,25 @@ public sealed class XServer : IDisposable
 
     public string Display { get; }
 
+    /// <summary>Runs xdotool on this display (the test fails if it does); what it printed.</summary>
+    public string XDoTool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = Display;
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(30_000);
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
+        return output;
+    }
+
+    /// <summary>The X id of the game's window.</summary>
+    public string GameWindow() => XDoTool("search", "--name", "^Keyhole$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+
+    /// <summary>A window coordinate as xdotool takes it: a whole number.</summary>
+    public static string Whole(double v) => ((int)Math.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     public XServer()
     {
         if (WhyNot() is string why) throw new InvalidOperationException(why);
