@@ -11,6 +11,15 @@ namespace Keyhole.Tests.Controls;
 /// </summary>
 internal sealed class ControlsRig : IDisposable
 {
+    /// <summary>A headless game with a fresh profile, started at a build index.</summary>
+    public static Engine Game(int start) => new HeadlessHost(new HeadlessHostOptions
+    {
+        Seed = 1,
+        PreferencesStore = new MemoryPreferencesStore(),
+        LogOutput = null,
+        StartScene = start,
+    }).Engine;
+
     public const float Dt = 1f / 60f;
     public readonly Engine Engine;
     public readonly DesktopControls Controls;

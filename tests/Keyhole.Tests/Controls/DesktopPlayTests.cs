@@ -10,14 +10,6 @@ namespace Keyhole.Tests.Controls;
 /// <summary>What a new player on a PC meets: the first card, the prompts, the hand, menus by keys, strokes.</summary>
 public class DesktopPlayTests
 {
-    private static Engine Game(int start) => new HeadlessHost(new HeadlessHostOptions
-    {
-        Seed = 1,
-        PreferencesStore = new MemoryPreferencesStore(),
-        LogOutput = null,
-        StartScene = start,
-    }).Engine;
-
     [Fact]
     public void TheFirstRunShowsTheCardOnceAndItsLabelOpensItAgain()
     {
@@ -48,14 +40,14 @@ public class DesktopPlayTests
     public void RoomsThatNeedAGesturePromptItsKeyForAWhile()
     {
         var shakeRoom = RoomCatalogue.Built.First(r => r.Gestures.HasFlag(Gestures.Shake));
-        using var rig = new ControlsRig(Game(shakeRoom.BuildIndex));
+        using var rig = new ControlsRig(ControlsRig.Game(shakeRoom.BuildIndex));
         rig.Step();
         Assert.Contains(rig.Controls.GesturePrompt, l => l.Contains("Left Shift") && l.Contains("shake"));
         for (int i = 0; i < (DesktopControls.PromptSeconds + 1) * 60; i++) rig.Step();
         Assert.Empty(rig.Controls.GesturePrompt);
 
         var tapRoom = RoomCatalogue.Built.First(r => r.Gestures == Gestures.Tap);
-        using var plain = new ControlsRig(Game(tapRoom.BuildIndex));
+        using var plain = new ControlsRig(ControlsRig.Game(tapRoom.BuildIndex));
         plain.Step();
         Assert.Empty(plain.Controls.GesturePrompt);
 
@@ -93,7 +85,7 @@ public class DesktopPlayTests
     [Fact]
     public void HomeAndSelectionWorkWithKeysAlone()
     {
-        var engine = Game(BuildList.HomeIndex);
+        var engine = ControlsRig.Game(BuildList.HomeIndex);
         using var rig = new ControlsRig(engine);
         rig.Step();
         Assert.Null(rig.Controls.Focus.Focused);
@@ -125,7 +117,7 @@ public class DesktopPlayTests
     [Fact]
     public void BackOnTheSelectionGoesHome()
     {
-        var engine = Game(BuildList.SelectionIndex);
+        var engine = ControlsRig.Game(BuildList.SelectionIndex);
         using var rig = new ControlsRig(engine);
         rig.Step();
         rig.Key(f => f.Back = true);

@@ -290,18 +290,10 @@ public class PadPlayTests
         Assert.False(rig.Engine.Input.PointerHeld);
     }
 
-    private static Engine Game(int start) => new HeadlessHost(new HeadlessHostOptions
-    {
-        Seed = 1,
-        PreferencesStore = new MemoryPreferencesStore(),
-        LogOutput = null,
-        StartScene = start,
-    }).Engine;
-
     [Fact]
     public void OnTheHomeScreenTheDPadMovesTheFocusAndThePointerStaysAway()
     {
-        using var rig = new ControlsRig(Game(BuildList.HomeIndex));
+        using var rig = new ControlsRig(ControlsRig.Game(BuildList.HomeIndex));
         rig.Step();
         rig.Step(f => { f.Right = true; f.PointerMove = new Vector2(1, 0); });
         Assert.NotNull(rig.Controls.Focus.Focused);
@@ -311,7 +303,7 @@ public class PadPlayTests
     [Fact]
     public void RoomOnesDoorAndArrowAnswerThePadAlone()
     {
-        var engine = Game(BuildList.BuildIndexOfRoom(1));
+        var engine = ControlsRig.Game(BuildList.BuildIndexOfRoom(1));
         var driver = new GameDriver(engine);
         using var rig = new ControlsRig(engine);
         rig.Step(f => f.PadConnected = true);
