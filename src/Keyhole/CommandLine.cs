@@ -155,40 +155,38 @@ public sealed class CommandLine
                 break;
             case "--soak": Soak = true; break;
             case "--minutes":
-                if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double m) || !double.IsFinite(m) || m < 0 || m > 100000)
-                    throw new CommandLineException($"--minutes expects a number of minutes, not '{value}'");
-                Minutes = m;
+                Minutes = Number(value, 0, 100000) ?? throw Expects(flag, "a number of minutes", value);
                 break;
             case "--play-minutes":
-                if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double pm) || !double.IsFinite(pm) || pm <= 0 || pm > 100000)
-                    throw new CommandLineException($"--play-minutes expects a number of minutes above 0, not '{value}'");
-                PlayMinutes = pm;
+                PlayMinutes = Number(value, 0, 100000) is double pm && pm > 0 ? pm : throw Expects(flag, "a number of minutes above 0", value);
                 break;
             case "--rooms":
                 Rooms = ParseRooms(value!);
                 break;
             case "--jobs":
-                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int jobs) || jobs < 1 || jobs > 64)
-                    throw new CommandLineException($"--jobs expects a whole number from 1 to 64, not '{value}'");
-                Jobs = jobs;
+                Jobs = Whole(value, 1, 64) ?? throw Expects(flag, "a whole number from 1 to 64", value);
                 break;
             case "--room":
-                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int room) || room < 1 || room > 40)
-                    throw new CommandLineException($"--room expects a room number from 1 to 40, not '{value}'");
-                Room = room;
+                Room = Whole(value, 1, 40) ?? throw Expects(flag, "a room number from 1 to 40", value);
                 break;
             case "--actions":
-                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > 1_000_000)
-                    throw new CommandLineException($"--actions expects a positive whole number, not '{value}'");
-                Actions = n;
+                Actions = Whole(value, 1, 1_000_000) ?? throw Expects(flag, "a positive whole number", value);
                 break;
             case "--seconds":
-                if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !double.IsFinite(s) || s < 0 || s > 86400)
-                    throw new CommandLineException($"--seconds expects a number of seconds from 0 to 86400, not '{value}'");
-                Seconds = s;
+                Seconds = Number(value, 0, 86400) ?? throw Expects(flag, "a number of seconds from 0 to 86400", value);
                 break;
         }
     }
+
+    /// <summary>A finite decimal number from <paramref name="min"/> to <paramref name="max"/>, or null.</summary>
+    private static double? Number(string? value, double min, double max)
+        => double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v) && v >= min && v <= max ? v : null;
+
+    /// <summary>A whole number written with digits alone, from <paramref name="min"/> to <paramref name="max"/>, or null.</summary>
+    private static int? Whole(string? value, int min, int max)
+        => int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v >= min && v <= max ? v : null;
+
+    private static CommandLineException Expects(string flag, string what, string? value) => new($"{flag} expects {what}, not '{value}'");
 
     /// <summary>Room numbers and ranges joined by commas: "1-10", "3,7,21-25".</summary>
     private static IReadOnlyCollection<int> ParseRooms(string value)
