@@ -165,47 +165,59 @@ public static class SoakSession
         return sb.ToString();
     }
 
-    /// <summary>The process's resident size, read once a second while the soak runs.</summary>
+    /// <summary>
+    /// The process's resident size and managed heap while the soak runs, read every two seconds just
+    /// after a full, compacting collection, so that a reading shows what is still held rather than what
+    /// the collector has yet to reclaim.
+    /// </summary>
     private sealed class MemoryWatch
     {
-        private readonly List<(double at, long bytes)> samples = new();
+        public const double Tolerance = 0.10;
+        private readonly List<(double at, long rss, long heap)> samples = new();
         private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
         private readonly Timer timer;
 
         public MemoryWatch()
         {
             Sample();
-            timer = new Timer(_ => Sample(), null, 1000, 1000);
+            timer = new Timer(_ => Sample(), null, 2000, 2000);
         }
 
         private void Sample()
         {
-            long bytes = Environment.WorkingSet;
-            lock (samples) samples.Add((clock.Elapsed.TotalSeconds, bytes));
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            long heap = GC.GetTotalMemory(false);
+            long rss = Environment.WorkingSet;
+            lock (samples) samples.Add((clock.Elapsed.TotalSeconds, rss, heap));
         }
 
         public void Stop()
         {
-            timer.Dispose();
+            // Waits for a reading under way, so that the last one is the end's.
+            using var done = new ManualResetEvent(false);
+            if (timer.Dispose(done)) done.WaitOne();
             Sample();
         }
 
         /// <summary>
-        /// The resident size at a tenth, a quarter, half, three quarters and the end of the session, and
-        /// the peak; growth is counted from the tenth, when every worker has its game loaded and warm.
+        /// The readings at a quarter, half, three quarters and the end of the session, and the growth
+        /// over its second half: the first half holds the runtime's own warming up (code compiled and
+        /// optimised, the collector sizing its heap), the second only what the game keeps.
         /// </summary>
         public string Summary(TimeSpan elapsed)
         {
-            List<(double at, long bytes)> s;
+            List<(double at, long rss, long heap)> s;
             lock (samples) s = samples.ToList();
-            long At(double fraction) => s.Last(x => x.at <= Math.Max(fraction * elapsed.TotalSeconds, s[0].at)).bytes;
+            (double at, long rss, long heap) At(double fraction) => s.Last(x => x.at <= Math.Max(fraction * elapsed.TotalSeconds, s[0].at));
             static string Mb(long b) => (b / (1024.0 * 1024.0)).ToString("0", CultureInfo.InvariantCulture);
-            long tenth = At(0.1), end = s[^1].bytes;
-            // Under half a minute the tenth falls inside the first runs' loading: nothing to judge by.
-            string growth = elapsed.TotalSeconds < 30 || tenth <= 0 ? "too short a session to judge"
-                : string.Create(CultureInfo.InvariantCulture, $"{100.0 * (end - tenth) / tenth:+0.0;-0.0}% from 10%");
+            var half = At(0.5);
+            var end = s[^1];
+            double growth = (double)end.rss / half.rss - 1;
+            // Under a minute the half-way reading falls inside the warming up: nothing to judge by.
+            string verdict = elapsed.TotalSeconds < 60 ? "too short a session to judge"
+                : string.Create(CultureInfo.InvariantCulture, $"{growth * 100:+0.0;-0.0}% over the second half (managed heap {((double)end.heap / half.heap - 1) * 100:+0.0;-0.0}%): {(growth <= Tolerance ? "within 10%" : "MORE THAN 10%")}");
             return string.Create(CultureInfo.InvariantCulture,
-                $"resident MB at start {Mb(s[0].bytes)}; at 10% 25% 50% 75% of the session {Mb(tenth)} {Mb(At(0.25))} {Mb(At(0.5))} {Mb(At(0.75))}; at the end {Mb(end)} ({growth}); peak {Mb(s.Max(x => x.bytes))}");
+                $"resident MB at start {Mb(s[0].rss)}, at 25% 50% 75% of the session {Mb(At(0.25).rss)} {Mb(half.rss)} {Mb(At(0.75).rss)}, at the end {Mb(end.rss)} (managed heap {Mb(half.heap)} at half-way, {Mb(end.heap)} at the end); {verdict}");
         }
     }
 }
