@@ -231,6 +231,7 @@ public static class DesktopHost
             if (player) controls.ShowCardOnFirstRun();
             var pace = new FramePacing(bench);
             var cursor = MouseCursor.Default;
+            bool cursorHidden = false;
             var strayShots = StrayScreenshots.AtStart();
             int sweepFrames = 0;
 
@@ -275,11 +276,19 @@ public static class DesktopHost
                     controls.ReadInput(engine.Input, dt);
                     var wantCursor = controls.PointerOverPressable ? MouseCursor.PointingHand : MouseCursor.Default;
                     if (wantCursor != cursor) { cursor = wantCursor; Raylib.SetMouseCursor(cursor); }
+                    // While the pad's pointer is the finger, the mouse's cursor would be a second one.
+                    if (controls.PadPointerShown != cursorHidden)
+                    {
+                        cursorHidden = controls.PadPointerShown;
+                        if (cursorHidden) Raylib.HideCursor(); else Raylib.ShowCursor();
+                    }
                     if (engine.Ads.Showing != null)
                     {
                         // The card is on top of the game: the pointer is the card's.
-                        if (adClose is Rectangle r && Raylib.IsMouseButtonPressed(MouseButton.Left)
-                            && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), r)
+                        bool mouseClose = Raylib.IsMouseButtonPressed(MouseButton.Left) && !controls.PadPointerShown;
+                        var closeAt = mouseClose ? Raylib.GetMousePosition() : controls.Pad.Position;
+                        if (adClose is Rectangle r && (mouseClose || (controls.PadPointerShown && controls.Pad.PressedNow))
+                            && Raylib.CheckCollisionPointRec(closeAt, r)
                             && engine.Ads is OfflineAdNetwork offline)
                             offline.Close();
                         engine.Input.SetPointer(engine.Input.PointerPosition, false);
@@ -294,7 +303,7 @@ public static class DesktopHost
                 renderer.Draw(engine, w, h);
                 ui.DrawCanvases(engine, w, h);
                 ui.DrawBanners(engine, w, h);
-                adClose = ui.DrawAdCard(engine, w, h, Raylib.GetMousePosition());
+                adClose = ui.DrawAdCard(engine, w, h, controls.PadPointerShown ? controls.Pad.Position : Raylib.GetMousePosition());
                 controls.BottomInset = UiPainter.BottomBannerHeight(engine, h);
                 controls.DrawOverlay(w, h, fonts.Regular);
 

@@ -14,6 +14,8 @@ public sealed partial class DesktopControls
         ("W A S D / arrows / left stick", "move (Horizontal, Vertical)"),
         ("Hold Left Shift / RB / X", "shake the device"),
         ("Right-button drag / right stick", "turn the device (gyroscope)"),
+        ("D-pad / I J K L", "move the pointer (in a room)"),
+        ("Pad A / Enter", "touch at the pointer: press, hold and drag"),
         ("Space, letters, digits", "the keys a level asks for"),
         ("Pad LT LB RB RT", "the keys 1 2 3 4"),
         ("Left Ctrl / A,  Left Alt / B", "Fire1,  Fire2"),
@@ -30,7 +32,7 @@ public sealed partial class DesktopControls
     private static readonly Color PanelEdge = new(170, 132, 80, 255);
 
     /// <summary>
-    /// Draws the tilt gauge, the controls card and the pause menu over the game (inside the frame's
+    /// Draws the tilt gauge, the pad's pointer, the controls card and the pause menu over the game (inside the frame's
     /// drawing, after the game). Sizes follow the window: 1 at 720 pixels high.
     /// </summary>
     public void DrawOverlay(int width, int height, Font font)
@@ -49,6 +51,7 @@ public sealed partial class DesktopControls
             float roundness = Math.Clamp(28 * s / Math.Max(1f, Math.Min(ring.W, ring.H)), 0f, 1f);
             Smooth.RoundedOutline(R(ring), roundness, Math.Max(2f, 4 * s), new Color(255, 226, 140, 255));
         }
+        DrawPadPointer(s);
         if (Paused) DrawMenu(width, height, font, s);
         if (CardOpen) DrawCard(width, height, font, s);
         if (Notice is string n)
@@ -110,6 +113,45 @@ public sealed partial class DesktopControls
         var lr = F1Label(width, height);
         Box(lr, new Color(18, 16, 14, 170), Fade(Ink, 0.5f), s);
         Fitted(font, "F1 controls", new Vector2(lr.X + lr.W / 2, lr.Y + (lr.H - 16 * s) / 2), 16 * s, lr.W - 8 * s, Fade(Ink, 0.85f));
+    }
+
+    /// <summary>
+    /// The pad's pointer: a bright ring in a dark rim (it reads on dark and light rooms alike) with a
+    /// dot at the spot a press lands on. Pressed, it shrinks to a filled disc, as a fingertip on the
+    /// glass; over something a press acts on, four ticks stand round it.
+    /// </summary>
+    private void DrawPadPointer(float s)
+    {
+        if (!PadPointerShown) return;
+        var c = Pad.Position;
+        float r = 18 * s, thick = Math.Max(2f, 3.5f * s), rim = Math.Max(1.5f, 2f * s);
+        var light = new Color(255, 246, 226, 255);
+        var dark = new Color(12, 10, 8, 200);
+        if (PointerOverPressable)
+        {
+            float from = r + 5 * s, to = r + 12 * s, w = Math.Max(2f, 3f * s);
+            for (int i = 0; i < 4; i++)
+            {
+                var d = new Vector2(MathF.Cos(i * MathF.PI / 2), MathF.Sin(i * MathF.PI / 2));
+                Smooth.Line(c + d * (from - rim), c + d * (to + rim), w + 2 * rim, dark);
+                Smooth.Line(c + d * from, c + d * to, w, Accent);
+            }
+        }
+        if (Pad.Down)
+        {
+            float pr = r * 0.6f;
+            Smooth.Circle(c, pr + rim, dark);
+            Smooth.Circle(c, pr, Fade(light, 0.92f));
+            Smooth.Circle(c, pr * 0.35f, dark);
+        }
+        else
+        {
+            Smooth.Ring(c, r - thick - rim, r + rim, dark);
+            Smooth.Ring(c, r - thick, r, light);
+            float dr = Math.Max(1.5f, 2.5f * s);
+            Smooth.Circle(c, dr + rim, dark);
+            Smooth.Circle(c, dr, light);
+        }
     }
 
     private void DrawMenu(int width, int height, Font font, float s)
@@ -174,7 +216,7 @@ public sealed partial class DesktopControls
             Text(font, action, new Vector2(split + 16 * s, y), fs, Dim);
             y += lineH;
         }
-        Fitted(font, "Click, F1 or Esc to close", new Vector2(width / 2f, r.Y + r.H - 40 * s), 18 * s, r.W - 20 * s, Dim);
+        Fitted(font, "Click, Enter, F1 or Esc to close (pad: A, Back or Start)", new Vector2(width / 2f, r.Y + r.H - 40 * s), 18 * s, r.W - 20 * s, Dim);
     }
 
     private static void Button(Font font, MenuRect r, string label, float s)

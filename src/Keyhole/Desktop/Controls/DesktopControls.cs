@@ -15,6 +15,11 @@ namespace Keyhole.Desktop;
 /// <item>Holding Left Shift (or the gamepad's right bumper or X) shakes the device with real jolts
 /// through the accelerometer (<see cref="ShakeJolts"/>); space stays free for the rooms.</item>
 /// <item>A right-button drag or the right stick turns the gyroscope attitude (<see cref="DeviceAttitude"/>).</item>
+/// <item>In a room, the D-pad or I J K L move an on-screen pointer and A or Enter is its finger
+/// (<see cref="PadPointer"/>): the game sees its touches as the mouse's, through the same pointer,
+/// so taps, drags and quick strokes (swipes) all work. The mouse moving takes the finger back; only
+/// one of the two touches at a time. On the home screen and the selection the D-pad moves the
+/// focus instead (<see cref="MenuFocus"/>).</item>
 /// <item>Letters, digits, space and a few more keys reach the game by name (<see cref="RaylibInputReader"/>).</item>
 /// <item>H or the gamepad's Y asks the room's hint control for its next step (as its on-screen button
 /// does), unless the game is paused, the card is open or an advertisement covers the screen.</item>
@@ -54,6 +59,8 @@ public sealed partial class DesktopControls
     private IReadOnlyList<string> prompt = Array.Empty<string>();
     private float promptLeft;
     private int hoverCheck;
+    private bool padMentioned;
+    private bool padLive;
 
     /// <summary>Controls for a game in a raylib window; the settings' volumes apply at once.</summary>
     public DesktopControls(Engine engine, DesktopSettings settings) : this(engine, settings, SetFullscreen) { }
@@ -114,6 +121,9 @@ public sealed partial class DesktopControls
     /// </summary>
     public IReadOnlyList<string> GesturePrompt => promptLeft > 0 && !Paused && !CardOpen ? prompt : Array.Empty<string>();
 
+    /// <summary>The prompt's line for the pad's pointer, shown once, in the first room played with a gamepad connected.</summary>
+    public const string PadPromptLine = "D-pad: move the pointer   A: touch (hold and move to drag)";
+
     /// <summary>What each gesture is bound to, as the prompt says it.</summary>
     public static IReadOnlyList<string> PromptFor(Keyhole.Game.Kit.Gestures g)
     {
@@ -152,7 +162,11 @@ public sealed partial class DesktopControls
     public DeviceTilt Tilt { get; } = new();
     public ShakeJolts Shake { get; } = new();
     public DeviceAttitude Turn { get; } = new();
+    /// <summary>The gamepad's and keyboard's pointer.</summary>
+    public PadPointer Pad { get; } = new();
 
+    /// <summary>The pad's pointer is the finger now and is drawn: the mouse cursor can hide.</summary>
+    public bool PadPointerShown => Pad.Shown && padLive;
     /// <summary>Reads the window's mouse, keyboard and gamepad and writes this frame's input.</summary>
     public void ReadInput(InputState input, float dt)
     {
@@ -178,7 +192,9 @@ public sealed partial class DesktopControls
         InputThisFrame = f.MouseDelta != Vector2.Zero || f.LeftDown || f.LeftPressed || f.RightDown
             || f.KeysDown.Count > 0 || f.KeysTapped.Count > 0 || f.Tilt != Vector2.Zero || f.Move != Vector2.Zero
             || f.Look != Vector2.Zero || f.Shake || f.Pause || f.Card || f.Hint || f.Up || f.Down || f.Left || f.Right
-            || f.Confirm || f.Back;
+            || f.Confirm || f.Back || f.PointerMove != Vector2.Zero || f.PointerNudge != Vector2.Zero
+            || f.PointerFinger || f.PointerPressed;
+        bool coveredAtStart = Paused || CardOpen;
 
         // Esc (or Start) closes the topmost overlay, or opens the menu when none is open.
         if (f.Pause)
@@ -198,8 +214,8 @@ public sealed partial class DesktopControls
 
         if (CardOpen)
         {
-            // A press anywhere closes the card.
-            if (f.LeftPressed) { CardOpen = false; pointerBlocked = true; }
+            // A press anywhere (or of the pointer's button) closes the card.
+            if (f.LeftPressed || f.PointerPressed) { CardOpen = false; pointerBlocked = true; }
         }
         else if (Paused && !f.Pause)
         {
@@ -219,11 +235,15 @@ public sealed partial class DesktopControls
         }
 
         noticeLeft = Math.Max(0, noticeLeft - dt);
-        UpdatePrompt(dt);
-        UpdateHover(f);
+        UpdatePrompt(f, dt);
 
         if (f.Hint && !Paused && !CardOpen && engine.Ads.Showing == null) NextHint();
         if (!Paused && !CardOpen && engine.Ads.Showing == null && !f.Pause && !f.Card) Focus.Update(f);
+
+        // The pad's pointer is for rooms: menus have their focus, overlays their own keys.
+        padLive = !coveredAtStart && !Paused && !CardOpen && !(Focus.Active && MenuFocus.IsMenuScene(engine.ActiveSceneIndex));
+        Pad.Update(f, padLive, dt);
+        UpdateHover(f);
 
         WritePointer(f, input);
         WriteKeys(f, input);
@@ -247,14 +267,18 @@ public sealed partial class DesktopControls
         input.Attitude = Turn.Attitude;
     }
 
-    private void UpdatePrompt(float dt)
+    private void UpdatePrompt(DesktopInputFrame f, float dt)
     {
         int scene = engine.ActiveSceneIndex;
-        if (scene != promptScene)
+        var room = Keyhole.Game.Kit.RoomCatalogue.AtBuildIndex(scene);
+        // A gamepad in a room: its pointer is told about once, here or in the room it is first used in.
+        bool padNews = f.PadConnected && !padMentioned && room != null;
+        if (scene != promptScene || padNews)
         {
             promptScene = scene;
-            var room = Keyhole.Game.Kit.RoomCatalogue.AtBuildIndex(scene);
-            prompt = room == null ? Array.Empty<string>() : PromptFor(room.Gestures);
+            var lines = room == null ? new List<string>() : PromptFor(room.Gestures).ToList();
+            if (padNews) { lines.Add(PadPromptLine); padMentioned = true; }
+            prompt = lines;
             promptLeft = prompt.Count > 0 ? PromptSeconds : 0;
         }
         else if (!Paused && !CardOpen) promptLeft = Math.Max(0, promptLeft - dt);
@@ -263,12 +287,15 @@ public sealed partial class DesktopControls
     private void UpdateHover(DesktopInputFrame f)
     {
         if (Paused || CardOpen) { PointerOverPressable = false; return; }
-        if (F1Label(f.Width, f.Height).Contains(f.Mouse)) { PointerOverPressable = true; return; }
+        bool pad = PadPointerShown;
+        var at = pad ? Pad.Position : f.Mouse;
+        if (!pad && F1Label(f.Width, f.Height).Contains(at)) { PointerOverPressable = true; return; }
         // One ray every few frames is plenty for a cursor, and it costs nothing while the mouse rests.
-        if (++hoverCheck % 4 != 0 && f.MouseDelta == Vector2.Zero) return;
+        bool moved = f.MouseDelta != Vector2.Zero || (pad && (f.PointerMove != Vector2.Zero || f.PointerNudge != Vector2.Zero));
+        if (++hoverCheck % 4 != 0 && !moved) return;
         var previous = Engine.CurrentOrNull;
         engine.MakeCurrent();
-        try { PointerOverPressable = engine.Pointer.IsPressableAt(new Vector2(f.Mouse.X, f.Height - f.Mouse.Y)); }
+        try { PointerOverPressable = engine.Pointer.IsPressableAt(new Vector2(at.X, f.Height - at.Y)); }
         catch (Exception) { PointerOverPressable = false; }
         finally { previous?.MakeCurrent(); }
     }
@@ -299,6 +326,14 @@ public sealed partial class DesktopControls
             gamePointer = at;
             input.SetPointer(at, false);
             if (Focus.ClickNow) input.Click();
+            return;
+        }
+        if (Pad.Shown && padLive)
+        {
+            // The pad's finger, through the same pointer as the mouse's.
+            gamePointer = new Vector2(Pad.Position.X, f.Height - Pad.Position.Y);
+            input.SetPointer(gamePointer, Pad.Down);
+            if (Pad.Tapped) input.Click();
             return;
         }
         // The window measures from the top-left; the game from the bottom-left.

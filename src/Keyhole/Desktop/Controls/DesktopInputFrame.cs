@@ -36,6 +36,17 @@ public sealed class DesktopInputFrame
     public bool Shake;
     public bool Fire1, Fire2;
 
+    /// <summary>Directions held for the pad's pointer (D-pad, I J K L): -1, 0 or 1 each, x right, y down.</summary>
+    public Vector2 PointerMove;
+    /// <summary>Directions pressed and let go again within this frame, as <see cref="PointerMove"/>.</summary>
+    public Vector2 PointerNudge;
+    /// <summary>The pointer's button (A, Enter) is held.</summary>
+    public bool PointerFinger;
+    /// <summary>The pointer's button went down this frame (it may already be up again).</summary>
+    public bool PointerPressed;
+    /// <summary>A gamepad is connected.</summary>
+    public bool PadConnected;
+
     // Commands, true on the frame they are pressed (keyboard or gamepad).
     public bool Pause, Card, Screenshot, Hint;
     public bool Up, Down, Left, Right, Confirm, Back;
@@ -43,8 +54,9 @@ public sealed class DesktopInputFrame
     /// <summary>Empties the frame for the next reading.</summary>
     public void Clear()
     {
-        Mouse = MouseDelta = Tilt = Move = Look = Vector2.Zero;
+        Mouse = MouseDelta = Tilt = Move = Look = PointerMove = PointerNudge = Vector2.Zero;
         LeftDown = LeftPressed = RightDown = Shake = Fire1 = Fire2 = false;
+        PointerFinger = PointerPressed = PadConnected = false;
         Pause = Card = Screenshot = Hint = Up = Down = Left = Right = Confirm = Back = false;
         KeysDown.Clear();
         KeysTapped.Clear();
@@ -65,6 +77,9 @@ public sealed class DesktopInputFrame
 /// <item>Esc or Start: pause menu; F1 or Back/Select: controls card; F12: screenshot; H or Y (top face
 /// button): the room's next hint (H also reaches the game as "h").</item>
 /// <item>Menus: arrows or the D-pad (or a flick of the left stick), Enter or A to choose, Backspace or B to go back.</item>
+/// <item>The pointer (<see cref="PadPointer"/>): the D-pad or I J K L move it, A or Enter (keypad Enter
+/// too) is its finger. No room reads these letters or Enter, and the arrows, W A S D and space stay
+/// the rooms'; I, J, K, L and Enter still reach the game by name as well.</item>
 /// </list>
 /// </summary>
 public sealed class RaylibInputReader
@@ -153,12 +168,20 @@ public sealed class RaylibInputReader
         f.Confirm = Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter) || Pressed(KeyboardKey.Space);
         f.Back = Pressed(KeyboardKey.Backspace);
 
+        var held = new Vector2(Key(KeyboardKey.L) - Key(KeyboardKey.J), Key(KeyboardKey.K) - Key(KeyboardKey.I));
+        float Tap(KeyboardKey k) => !Raylib.IsKeyDown(k) && queued.Contains(k) ? 1f : 0f;
+        f.PointerMove = held;
+        f.PointerNudge = new Vector2(Tap(KeyboardKey.L) - Tap(KeyboardKey.J), Tap(KeyboardKey.K) - Tap(KeyboardKey.I));
+        f.PointerFinger = Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter);
+        f.PointerPressed = Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter);
+
         int pad = FirstGamepad();
         if (pad >= 0) ReadGamepad(f, pad);
         else lastStickDirection = Vector2.Zero;
 
         f.Tilt = ClampUnit(f.Tilt);
         f.Move = ClampUnit(f.Move);
+        f.PointerMove = ClampUnit(f.PointerMove);
     }
 
     /// <summary>
@@ -218,6 +241,12 @@ public sealed class RaylibInputReader
         f.Down |= Pressed(GamepadButton.LeftFaceDown);
         f.Left |= Pressed(GamepadButton.LeftFaceLeft);
         f.Right |= Pressed(GamepadButton.LeftFaceRight);
+        f.PadConnected = true;
+        static float On(bool b) => b ? 1f : 0f;
+        f.PointerMove += new Vector2(On(Down(GamepadButton.LeftFaceRight)) - On(Down(GamepadButton.LeftFaceLeft)),
+            On(Down(GamepadButton.LeftFaceDown)) - On(Down(GamepadButton.LeftFaceUp)));
+        f.PointerFinger |= Down(GamepadButton.RightFaceDown);
+        f.PointerPressed |= Pressed(GamepadButton.RightFaceDown);
 
         // A flick of the left stick moves through menus once per flick.
         var dir = StickDirection(stick);

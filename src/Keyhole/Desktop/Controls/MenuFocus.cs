@@ -16,6 +16,9 @@ public sealed class MenuFocus
 
     public MenuFocus(Engine engine) { this.engine = engine; }
 
+    /// <summary>The focus is at work: a menu scene with buttons to focus (as of the last update).</summary>
+    public bool Active { get; private set; }
+
     /// <summary>The focused button, or null.</summary>
     public UIButton? Focused { get; private set; }
 
@@ -34,8 +37,9 @@ public sealed class MenuFocus
     {
         if (clickFrames > 0 && --clickFrames == 0) ClickAt = null;
         if (engine.ActiveSceneIndex != scene) { scene = engine.ActiveSceneIndex; Focused = null; }
-        if (!IsMenuScene(scene)) { Focused = null; return; }
+        if (!IsMenuScene(scene)) { Focused = null; Active = false; return; }
         var buttons = LiveButtons();
+        Active = buttons.Count > 0;
         if (Focused != null && !buttons.Contains(Focused)) Focused = null;
         if (f.MouseDelta != Vector2.Zero || f.LeftPressed) { Focused = null; return; }
 
