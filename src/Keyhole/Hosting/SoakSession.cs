@@ -49,42 +49,44 @@ public static class SoakSession
             output.WriteLine($"keyhole: no built room among {string.Join(",", plan.Rooms ?? Array.Empty<int>())}");
             return 2;
         }
-        var tally = rooms.ToDictionary(r => r, _ => new RoomTally());
+        var tally = rooms.ToDictionary(r => r, _ => new RoomTally { NextSeed = plan.Seed });
         var memory = new MemoryWatch();
         var wall = System.Diagnostics.Stopwatch.StartNew();
-        var next = NextWork(plan, rooms);
         var gate = new object();
-
-        void Record(int room, int seed, SoakResult r, double seconds, string replay)
-        {
-            lock (gate)
-            {
-                var t = tally[room];
-                t.Runs++;
-                t.Actions += r.Actions;
-                t.Played += r.Played;
-                t.Seconds += seconds;
-                if (r.Ok) return;
-                t.Failures++;
-                output.WriteLine(r + $"  (replay: keyhole --soak --room {room} --seed {seed} {replay})");
-                output.Flush();
-            }
-        }
+        var take = plan.PlaySecondsPerRoom is double target ? ByPlay(rooms, tally, target, gate) : ByWallTime(plan, rooms);
+        string replay = plan.PlaySecondsPerRoom is double t0
+            ? $"--play-minutes {(t0 / 60).ToString("0.###", CultureInfo.InvariantCulture)}" + (plan.ActionsPerRun is int cap ? $" --actions {cap}" : "")
+            : $"--actions {plan.ActionsPerRun ?? DefaultActionsPerRun} --minutes 0";
 
         void Worker()
         {
             while (true)
             {
-                (int room, int seed)? work;
-                lock (gate) work = next();
-                if (work is not var (room, seed)) return;
-                if (plan.PlaySecondsPerRoom is double target) PlayRoom(plan, room, target, Record);
-                else
+                Work? work;
+                lock (gate) work = take();
+                if (work is not Work w) return;
+                var clock = System.Diagnostics.Stopwatch.StartNew();
+                var r = w.Seconds is double seconds
+                    ? new Soak(w.Room, w.Seed).Play(seconds, plan.ActionsPerRun ?? int.MaxValue)
+                    : new Soak(w.Room, w.Seed).Run(plan.ActionsPerRun ?? DefaultActionsPerRun);
+                lock (gate)
                 {
-                    int actions = plan.ActionsPerRun ?? DefaultActionsPerRun;
-                    var clock = System.Diagnostics.Stopwatch.StartNew();
-                    var r = new Soak(room, seed).Run(actions);
-                    Record(room, seed, r, clock.Elapsed.TotalSeconds, $"--actions {actions} --minutes 0");
+                    var t = tally[w.Room];
+                    t.Runs++;
+                    t.Actions += r.Actions;
+                    t.Played += r.Played;
+                    t.Seconds += clock.Elapsed.TotalSeconds;
+                    t.Busy = false;
+                    // A run that could not play at all (no profile, or broken before its first frame)
+                    // would only repeat itself.
+                    if (r.Played <= 0) t.Stuck = true;
+                    if (!r.Ok)
+                    {
+                        t.Failures++;
+                        output.WriteLine(r + $"  (replay: keyhole --soak --room {w.Room} --seed {w.Seed} {replay})");
+                        output.Flush();
+                    }
+                    Monitor.PulseAll(gate);
                 }
             }
         }
@@ -96,8 +98,9 @@ public static class SoakSession
         memory.Stop();
 
         output.WriteLine(Table(tally));
-        output.WriteLine(memory.Summary(wall.Elapsed));
         int runs = tally.Values.Sum(t => t.Runs), failures = tally.Values.Sum(t => t.Failures);
+        // The halves of the session compare like with like only when the rooms come round again and again.
+        output.WriteLine(memory.Summary(wall.Elapsed, comparable: runs >= 4 * rooms.Count));
         output.WriteLine(JsonValues.Serialize(new JsonObject
         {
             ["runs"] = runs,
@@ -108,49 +111,63 @@ public static class SoakSession
         return failures == 0 ? 0 : 1;
     }
 
+    /// <summary>One run: a room, its seed and, by play time, the seconds of play it may last.</summary>
+    private readonly record struct Work(int Room, int Seed, double? Seconds);
+
     /// <summary>
-    /// The work of the session, one item a call, null once there is no more. By play time: each room once
-    /// (the worker plays it to its target). By wall time: (room, seed) round after round; the first round
-    /// is always handed out whole, so every room gets at least one run however short the time.
+    /// By wall time: (room, seed) round after round, one seed a round, until the time is up; the first
+    /// round is always handed out whole, so every room gets at least one run however short the time.
     /// </summary>
-    private static Func<(int room, int seed)?> NextWork(SoakPlan plan, List<int> rooms)
+    private static Func<Work?> ByWallTime(SoakPlan plan, List<int> rooms)
     {
         int handed = 0;
         var until = DateTime.UtcNow + plan.WallTime;
-        if (plan.PlaySecondsPerRoom != null)
-            return () => handed < rooms.Count ? (rooms[handed++], plan.Seed) : null;
         return () =>
         {
             if (handed >= rooms.Count && DateTime.UtcNow >= until) return null;
             int i = handed++;
-            return (rooms[i % rooms.Count], plan.Seed + i / rooms.Count);
+            return new Work(rooms[i % rooms.Count], plan.Seed + i / rooms.Count, null);
         };
     }
 
-    /// <summary>Plays one room until it has had <paramref name="target"/> seconds of play, seed after seed.</summary>
-    private static void PlayRoom(SoakPlan plan, int room, double target, Action<int, int, SoakResult, double, string> record)
+    /// <summary>
+    /// By play time: the rooms in turn, each run given what its room still lacks of the target, seed
+    /// after seed, one run of a room at a time, until every room has had its play (or has failed
+    /// <see cref="MaxFailedRunsPerRoom"/> times). With runs capped by actions, the rooms keep coming round
+    /// all through the session; a worker with no room free waits for a run to end. Called under
+    /// <paramref name="gate"/>.
+    /// </summary>
+    private static Func<Work?> ByPlay(List<int> rooms, Dictionary<int, RoomTally> tally, double target, object gate)
     {
-        double played = 0;
-        int failed = 0;
-        string minutes = (target / 60).ToString("0.###", CultureInfo.InvariantCulture);
-        string replay = plan.ActionsPerRun is int cap ? $"--play-minutes {minutes} --actions {cap}" : $"--play-minutes {minutes}";
-        for (int seed = plan.Seed; played < target && failed < MaxFailedRunsPerRoom; seed++)
+        int cursor = 0;
+        return () =>
         {
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            var r = new Soak(room, seed).Play(target - played, plan.ActionsPerRun ?? int.MaxValue);
-            record(room, seed, r, clock.Elapsed.TotalSeconds, replay);
-            played += r.Played;
-            if (!r.Ok) failed++;
-            // A run that could not play at all (no profile, or broken before its first frame) would
-            // only repeat itself.
-            if (r.Played <= 0) break;
-        }
+            while (true)
+            {
+                bool unfinished = false;
+                for (int k = 0; k < rooms.Count; k++)
+                {
+                    int room = rooms[(cursor + k) % rooms.Count];
+                    var t = tally[room];
+                    if (t.Played >= target || t.Failures >= MaxFailedRunsPerRoom || t.Stuck) continue;
+                    unfinished = true;
+                    if (t.Busy) continue;
+                    cursor = (cursor + k + 1) % rooms.Count;
+                    t.Busy = true;
+                    return new Work(room, t.NextSeed++, target - t.Played);
+                }
+                if (!unfinished) return null;
+                Monitor.Wait(gate);
+            }
+        };
     }
 
     private sealed class RoomTally
     {
-        public int Runs, Actions, Failures;
+        public int Runs, Actions, Failures, NextSeed;
         public double Played, Seconds;
+        /// <summary>By play time: a run of the room is under way; the room has stopped making progress.</summary>
+        public bool Busy, Stuck;
     }
 
     private static string Table(Dictionary<int, RoomTally> tally)
@@ -204,7 +221,7 @@ public static class SoakSession
         /// over its second half: the first half holds the runtime's own warming up (code compiled and
         /// optimised, the collector sizing its heap), the second only what the game keeps.
         /// </summary>
-        public string Summary(TimeSpan elapsed)
+        public string Summary(TimeSpan elapsed, bool comparable)
         {
             List<(double at, long rss, long heap)> s;
             lock (samples) s = samples.ToList();
@@ -215,6 +232,7 @@ public static class SoakSession
             double growth = (double)end.rss / half.rss - 1;
             // Under a minute the half-way reading falls inside the warming up: nothing to judge by.
             string verdict = elapsed.TotalSeconds < 60 ? "too short a session to judge"
+                : !comparable ? "not judged: too few runs a room for the second half to play what the first did"
                 : string.Create(CultureInfo.InvariantCulture, $"{growth * 100:+0.0;-0.0}% over the second half (managed heap {((double)end.heap / half.heap - 1) * 100:+0.0;-0.0}%): {(growth <= Tolerance ? "within 10%" : "MORE THAN 10%")}");
             return string.Create(CultureInfo.InvariantCulture,
                 $"resident MB at start {Mb(s[0].rss)}, at 25% 50% 75% of the session {Mb(At(0.25).rss)} {Mb(half.rss)} {Mb(At(0.75).rss)}, at the end {Mb(end.rss)} (managed heap {Mb(half.heap)} at half-way, {Mb(end.heap)} at the end); {verdict}");
