@@ -190,7 +190,9 @@ public static class SoakSession
     private sealed class MemoryWatch
     {
         public const double Tolerance = 0.10;
-        private readonly List<(double at, long rss, long heap)> samples = new();
+        /// <summary>A reading: the resident size, the managed heap's live bytes and the memory the collector holds committed, and the methods compiled so far.</summary>
+        private readonly record struct Reading(double at, long rss, long heap, long committed, long jitted);
+        private readonly List<Reading> samples = new();
         private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
         private readonly Timer timer;
 
@@ -203,9 +205,11 @@ public static class SoakSession
         private void Sample()
         {
             GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-            long heap = GC.GetTotalMemory(false);
-            long rss = Environment.WorkingSet;
-            lock (samples) samples.Add((clock.Elapsed.TotalSeconds, rss, heap));
+            GC.WaitForPendingFinalizers();
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            var reading = new Reading(clock.Elapsed.TotalSeconds, Environment.WorkingSet, GC.GetTotalMemory(false),
+                GC.GetGCMemoryInfo().TotalCommittedBytes, System.Runtime.JitInfo.GetCompiledMethodCount());
+            lock (samples) samples.Add(reading);
         }
 
         public void Stop()
@@ -223,9 +227,9 @@ public static class SoakSession
         /// </summary>
         public string Summary(TimeSpan elapsed, bool comparable)
         {
-            List<(double at, long rss, long heap)> s;
+            List<Reading> s;
             lock (samples) s = samples.ToList();
-            (double at, long rss, long heap) At(double fraction) => s.Last(x => x.at <= Math.Max(fraction * elapsed.TotalSeconds, s[0].at));
+            Reading At(double fraction) => s.Last(x => x.at <= Math.Max(fraction * elapsed.TotalSeconds, s[0].at));
             static string Mb(long b) => (b / (1024.0 * 1024.0)).ToString("0", CultureInfo.InvariantCulture);
             var half = At(0.5);
             var end = s[^1];
@@ -235,7 +239,7 @@ public static class SoakSession
                 : !comparable ? "not judged: too few runs a room for the second half to play what the first did"
                 : string.Create(CultureInfo.InvariantCulture, $"{growth * 100:+0.0;-0.0}% over the second half (managed heap {((double)end.heap / half.heap - 1) * 100:+0.0;-0.0}%): {(growth <= Tolerance ? "within 10%" : "MORE THAN 10%")}");
             return string.Create(CultureInfo.InvariantCulture,
-                $"resident MB at start {Mb(s[0].rss)}, at 25% 50% 75% of the session {Mb(At(0.25).rss)} {Mb(half.rss)} {Mb(At(0.75).rss)}, at the end {Mb(end.rss)} (managed heap {Mb(half.heap)} at half-way, {Mb(end.heap)} at the end); {verdict}");
+                $"resident MB at start {Mb(s[0].rss)}, at 25% 50% 75% of the session {Mb(At(0.25).rss)} {Mb(half.rss)} {Mb(At(0.75).rss)}, at the end {Mb(end.rss)} (managed heap {Mb(half.heap)} at half-way, {Mb(end.heap)} at the end, collector's committed memory {Mb(half.committed)} and {Mb(end.committed)}, methods compiled {half.jitted} and {end.jitted}); {verdict}");
         }
     }
 }
