@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Headless speed of every built scene: publishes the bench as the game is published (compiled ahead
-# of time, the runtime in the same image) and runs it. Each scene's line gives its speed once warm and
+# of time, the runtime in the same image, that compiled code run throughout) and runs it; see
+# bench/README.md for the figures and how they are made. Each scene's line gives its speed once warm and
 # that of the first minute of game in a fresh process of its own.
 #
 #   bench/headless.sh [bench arguments]      e.g. --seconds 120, --tweens, --memory, --rooms

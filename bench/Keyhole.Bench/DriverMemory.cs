@@ -19,7 +19,8 @@ public static class DriverMemory
         var host = new HeadlessHost(new HeadlessHostOptions { Seed = 1, LogOutput = null });
         try
         {
-            var session = new AutomationSession(new GameDriver(host));
+            // As a session over the protocol's streams runs: answered events are not kept.
+            var session = new AutomationSession(new GameDriver(host) { KeepHistory = false });
             int[] scenes = Keyhole.Game.BuildList.BuiltIndexes.ToArray();
             int warmUp = Math.Min(1000, loads / 10);
             long heapStart = 0, rssStart = 0;

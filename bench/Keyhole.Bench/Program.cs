@@ -13,7 +13,7 @@ namespace Keyhole.Bench;
 /// rigid bodies run), and bytes allocated per frame once nothing new is starting. Run it published
 /// (bench/headless.sh) for the figures of the game as it ships: compiled ahead of time.
 /// Other modes: `--tweens` the tween engine against a bare loop; `--memory` the resident size over
-/// 1,000 scene loads; `--rooms` the physics rooms in detail; `--cold-one N` one fresh process's first
+/// 1,000 scene loads (`--silent`: as the headless host, which never makes a sound's samples); `--rooms` the physics rooms in detail; `--cold-one N` one fresh process's first
 /// minute of scene N (`--chunks` shows where it went); `--driver-memory [--loads N]` the memory of a long automation
 /// session; `--bdn` the BenchmarkDotNet suite (frames and one physics step).
 /// </summary>
@@ -47,18 +47,18 @@ public static class Program
             return 0;
         }
         if (args.Contains("--memory"))
-            return MemoryCheck.Run(Console.Out, Arg(args, "--loads", 1000));
+            return MemoryCheck.Run(Console.Out, Arg(args, "--loads", 1000), hearing: !args.Contains("--silent"));
         if (args.Contains("--cold-one"))
         {
             // One fresh process, one scene: the speed of its first minute of game.
             int scene = Arg(args, "--cold-one", 2);
-            // --presynth: every synthesised sound made before the scene loads, to see the minute
-            // without the first frame's synthesis of the sounds it plays (made once per process).
+            // --presynth: every synthesised sound made before the scene loads, as a host with a sound
+            // device would make them (the headless host never does: it hears nothing).
             if (args.Contains("--presynth"))
             {
                 var t = Stopwatch.StartNew();
                 var pe = MakeEngine(0);
-                foreach (var path in SoundSynth.Paths) pe.Resources.LoadClip(path);
+                foreach (var path in SoundSynth.Paths) _ = pe.Resources.LoadClip(path).Samples;
                 Console.Error.WriteLine($"synthesised {SoundSynth.Paths.Count} in {t.Elapsed.TotalMilliseconds:0} ms");
             }
             var c = Cold.FirstMinute(scene, args.Contains("--chunks"));
@@ -98,9 +98,9 @@ public static class Program
     /// <summary>Whether the scene runs rigid bodies (3D or 2D): those scenes have the lower goal.</summary>
     public static bool RunsPhysics(Engine e) => e.FindAll<Rigidbody>().Count > 0 || e.FindAll<Body2D>().Count > 0;
 
-    public static Engine MakeEngine(int scene)
+    public static Engine MakeEngine(int scene, IAudioOutput? audio = null)
     {
-        var e = new Engine(new EngineOptions { Scenes = BuildList.Scenes, Seed = 1, LogOutput = null });
+        var e = new Engine(new EngineOptions { Scenes = BuildList.Scenes, Seed = 1, LogOutput = null, AudioOutput = audio });
         e.LoadSceneNow(scene);
         return e;
     }
@@ -112,6 +112,8 @@ public static class Program
         bool physics = RunsPhysics(e);
         // Let the entrance and every start-up tween finish: from here on the scene is steady.
         for (int i = 0; i < 60 * 12; i++) e.Frame(1f / 60f);
+        // A room whose bodies wake after its entrance (room 22's bottles) runs physics all the same.
+        physics |= RunsPhysics(e);
         // And long enough for the JIT to settle on its optimised code.
         for (int i = 0; i < 20000; i++) e.Frame(1f / 60f);
         int frames = (int)(gameSeconds * 60);

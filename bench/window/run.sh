@@ -8,20 +8,24 @@
 # The figures are those of the machine it runs on: under Xvfb the GPU is Mesa's software renderer,
 # where the window has no multisampling, the game draws its 3D scene at most 912x513 pixels and
 # stretches it (the line says "sceneDrawnAt"), and lights each pixel by at most four lights; the bare
-# loop draws at the window's size. KEYHOLE_RENDER=gpu measures the GPU path (MSAA, full size, every
+# loop draws the same meshes at the same 3D size and stretches them the same way. The table and chart
+# go to docs/perf.md and docs/perf.png. KEYHOLE_RENDER=gpu measures the GPU path (MSAA, full size, every
 # light) on the same machine.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
 frames="${1:-600}"
 out="bench/window/results.txt"
-# KEYHOLE_EXE measures another build (a published one, say) instead of building this tree.
+# What is measured is the game as it ships: this tree published for Linux (compiled ahead of time,
+# see release.sh). KEYHOLE_EXE measures another build instead (a keyhole.dll runs through dotnet).
+build=$(mktemp -d)
 if [ -n "${KEYHOLE_EXE:-}" ]; then
   exe="$KEYHOLE_EXE"
 else
-  dotnet build src/Keyhole -c Release -v quiet -nologo >/dev/null
-  exe="src/Keyhole/bin/Release/net10.0/keyhole.dll"
+  dotnet publish src/Keyhole -c Release -r linux-x64 --self-contained true -o "$build" -v quiet -nologo >/dev/null
+  exe="$build/keyhole"
 fi
+launch() { case "$exe" in *.dll) dotnet "$exe" "$@";; *) "$exe" "$@";; esac; }
 
 command -v Xvfb >/dev/null || { echo "bench/window: Xvfb is needed (apt-get install xvfb)" >&2; exit 1; }
 display=""
@@ -31,24 +35,30 @@ done
 [ -n "$display" ] || { echo "bench/window: no free X display" >&2; exit 1; }
 Xvfb "$display" -screen 0 1280x720x24 -nolisten tcp -noreset >/dev/null 2>&1 &
 xvfb=$!
-trap 'kill "$xvfb" 2>/dev/null || true; rm -rf "$tmp"' EXIT
+trap 'kill "$xvfb" 2>/dev/null || true; rm -rf "$tmp" "$build"' EXIT
 tmp=$(mktemp -d)
 for _ in $(seq 1 100); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.05; done
 
 run() {
   DISPLAY="$display" XDG_CONFIG_HOME="$tmp/config" ALSA_CONFIG_PATH=/dev/null PULSE_SERVER="unix:$tmp/none" \
-    dotnet "$exe" --profile "$tmp/profile" --seed 1 --size 1280x720 "$@" 2>>"$tmp/stderr.log"
+    launch --profile "$tmp/profile" --seed 1 --size 1280x720 "$@" 2>>"$tmp/stderr.log"
 }
 
 # The built scenes' build indexes, from the game's own catalogue.
-scenes=$(dotnet "$exe" --list-scenes | cut -d' ' -f1)
+scenes=$(launch --list-scenes | cut -d' ' -f1)
 [ -n "$scenes" ] || { echo "bench/window: the game listed no scenes" >&2; exit 1; }
 
 {
   echo "# keyhole window frame timings, $(date -u +%Y-%m-%dT%H:%M:%SZ), $frames frames each, 1280x720"
   echo "# $(uname -srm); $(grep -m1 'model name' /proc/cpuinfo 2>/dev/null | sed 's/.*: //'), $(nproc) threads"
-  for scene in $scenes; do run --bench --frames "$frames" --scene "$scene"; done
-  for scene in $scenes; do run --bench-bare --frames "$frames" --scene "$scene"; done
+  echo "# build: $([ -n "${KEYHOLE_EXE:-}" ] && echo "$KEYHOLE_EXE" || echo "this tree, published for linux-x64 (as it ships)"), commit $(git rev-parse --short HEAD 2>/dev/null || echo unknown)"
+  # Each scene's game run and bare run back to back, so both see the machine as it was.
+  for scene in $scenes; do
+    run --bench --frames "$frames" --scene "$scene"
+    run --bench-bare --frames "$frames" --scene "$scene"
+  done
 } > "$out.tmp"
 mv "$out.tmp" "$out"
 cat "$out"
+# The table and the chart in docs/.
+python3 bench/window/report.py "$out"

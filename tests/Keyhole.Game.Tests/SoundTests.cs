@@ -215,6 +215,9 @@ public class SoundTests
             Assert.True(source.Loop);
             Assert.Equal(AudioChannel.Effects, source.Channel);
             Assert.True(source.Volume < 0.5f);
+            // The headless host hears nothing: the loop plays for its length without being made.
+            Assert.Equal((int)Math.Round(Ambience.Seconds * 22050), source.Clip!.SampleCount);
+            Assert.False(source.Clip.HasSamples);
         }
         Assert.Equal(Ambience.Kind.Drips, Ambience.KindOf(8));
     }

@@ -30,13 +30,16 @@ public static class Ambience
         _ => (Kind)((room - 1) % 4),
     };
 
-    /// <summary>Hands the forty loops to the synthesiser.</summary>
+    /// <summary>
+    /// Hands the forty loops to the synthesiser. A loop is heard in its own room only, so its samples
+    /// are not kept once nothing plays them: a long run does not end up holding all forty.
+    /// </summary>
     public static void Register()
     {
         for (int room = 1; room <= 40; room++)
         {
             int r = room;
-            SoundSynth.Register(PathOf(r), () => Make(KindOf(r), 9000UL + (ulong)r));
+            SoundSynth.Register(PathOf(r), Index(Seconds), () => Make(KindOf(r), 9000UL + (ulong)r), keep: false);
         }
     }
 

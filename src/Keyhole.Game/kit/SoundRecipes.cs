@@ -12,41 +12,44 @@ namespace Keyhole.Game.Kit;
 /// </summary>
 public static class SoundRecipes
 {
-    private static readonly (string Path, Func<float[]> Make)[] Recipes =
+    /// <summary>The effects: each recipe fills a buffer of its clip's length in seconds (all zeros to begin with).</summary>
+    private static readonly (string Path, double Seconds, Func<double[], float[]> Make)[] Recipes =
     {
-        (Sounds.Ingresso, Ingresso),
-        (Sounds.Aperturaporta, AperturaPorta),
-        (Sounds.Campanelle, Campanelle),
-        (Sounds.Errore, Errore),
-        (Sounds.Passi, Passi),
-        (Sounds.Ruota, Ruota),
-        (Sounds.Ruota2, Ruota2),
-        (Sounds.Knock, Knock),
-        (Sounds.Aggancio, Aggancio),
-        (Sounds.Pietre2, Pietre2),
-        (Sounds.Interruttore, Interruttore),
-        (Sounds.Synth1, Synth1),
-        (Sounds.Taglio, Taglio),
-        (Sounds.Tenda, Tenda),
-        (Sounds.Bomba, Bomba),
-        (Sounds.Esplosione, Esplosione),
-        (Sounds.Fire, Fire),
-        (Sounds.Tickbomba, TickBomba),
-        (Sounds.Vetro, Vetro),
-        (Sounds.Violini, Violini),
-        (Sounds.Soffio, Soffio),
-        (Sounds.Campana, Campana),
-        (Sounds.Clickmetallico, ClickMetallico),
-        (Sounds.MenuMusic, MenuMusic),
+        (Sounds.Ingresso, 3.4, Ingresso),
+        (Sounds.Aperturaporta, 2.1, AperturaPorta),
+        (Sounds.Campanelle, 2.0, Campanelle),
+        (Sounds.Errore, 0.8, Errore),
+        (Sounds.Passi, 2.3, Passi),
+        (Sounds.Ruota, 1.7, Ruota),
+        (Sounds.Ruota2, 1.35, Ruota2),
+        (Sounds.Knock, 0.65, Knock),
+        (Sounds.Aggancio, 0.4, Aggancio),
+        (Sounds.Pietre2, 2.7, Pietre2),
+        (Sounds.Interruttore, 0.16, Interruttore),
+        (Sounds.Synth1, 1.3, Synth1),
+        (Sounds.Taglio, 0.65, Taglio),
+        (Sounds.Tenda, 1.05, Tenda),
+        (Sounds.Bomba, 1.8, Bomba),
+        (Sounds.Esplosione, 3.2, Esplosione),
+        (Sounds.Fire, 3.0, Fire),
+        (Sounds.Tickbomba, 2.05, TickBomba),
+        (Sounds.Vetro, 1.5, Vetro),
+        (Sounds.Violini, 4.85, Violini),
+        (Sounds.Soffio, 0.6, Soffio),
+        (Sounds.Campana, 3.6, Campana),
+        (Sounds.Clickmetallico, 0.3, ClickMetallico),
         // The colour tones: a pentatonic rise from C5, white lowest, violet highest.
-        (Sounds.TonoBianco, () => Tono(72, 1)),
-        (Sounds.TonoRosso, () => Tono(74, 2)),
-        (Sounds.TonoBlu, () => Tono(76, 3)),
-        (Sounds.TonoGiallo, () => Tono(79, 4)),
-        (Sounds.TonoVerde, () => Tono(81, 5)),
-        (Sounds.TonoCeleste, () => Tono(84, 6)),
-        (Sounds.TonoViola, () => Tono(86, 7)),
+        (Sounds.TonoBianco, 0.9, b => Tono(b, 72, 1)),
+        (Sounds.TonoRosso, 0.9, b => Tono(b, 74, 2)),
+        (Sounds.TonoBlu, 0.9, b => Tono(b, 76, 3)),
+        (Sounds.TonoGiallo, 0.9, b => Tono(b, 79, 4)),
+        (Sounds.TonoVerde, 0.9, b => Tono(b, 81, 5)),
+        (Sounds.TonoCeleste, 0.9, b => Tono(b, 84, 6)),
+        (Sounds.TonoViola, 0.9, b => Tono(b, 86, 7)),
     };
+
+    /// <summary>The menu music's beat (80 a minute) and length: eight bars of four beats.</summary>
+    private const double MenuBeat = 0.75, MenuSeconds = 8 * 4 * MenuBeat;
 
     private static int registered;
 
@@ -54,20 +57,20 @@ public static class SoundRecipes
     public static void Register()
     {
         if (Interlocked.Exchange(ref registered, 1) == 1) return;
-        foreach (var (path, make) in Recipes) SoundSynth.Register(path, make);
+        foreach (var (path, seconds, make) in Recipes) SoundSynth.Register(path, Index(seconds), () => make(Buffer(seconds)));
+        SoundSynth.Register(Sounds.MenuMusic, Index(MenuSeconds), MenuMusic);
         Ambience.Register();
     }
 
     /// <summary>The paths of the clips of <see cref="Sounds"/> (the rooms' loops are <see cref="Ambience"/>'s).</summary>
-    public static IEnumerable<string> Paths => Recipes.Select(r => r.Path);
+    public static IEnumerable<string> Paths => Recipes.Select(r => r.Path).Append(Sounds.MenuMusic);
 
     // ------------------------------------------------------------------ doors and rooms
 
     /// <summary>Entrance: the low rumble of a heavy door, then a soft C major chord swelling in.</summary>
-    private static float[] Ingresso()
+    private static float[] Ingresso(double[] b)
     {
         var rng = new SynthRandom(101);
-        var b = Buffer(3.4);
         var lp1 = Biquad.Lowpass(150, 0.8);
         var lp2 = Biquad.Lowpass(95, 0.7);
         var wobble = Wander(b.Length, rng, 7);
@@ -93,10 +96,9 @@ public static class SoundRecipes
     }
 
     /// <summary>A creaking wooden door: stick-slip pulses through the resonances of a plank.</summary>
-    private static float[] AperturaPorta()
+    private static float[] AperturaPorta(double[] b)
     {
         var rng = new SynthRandom(202);
-        var b = Buffer(2.1);
         var r1 = Biquad.Bandpass(380, 6);
         var r2 = Biquad.Bandpass(1050, 8);
         var r3 = Biquad.Bandpass(2300, 9);
@@ -120,10 +122,9 @@ public static class SoundRecipes
     }
 
     /// <summary>A knock-knock on a wooden door.</summary>
-    private static float[] Knock()
+    private static float[] Knock(double[] b)
     {
         var rng = new SynthRandom(808);
-        var b = Buffer(0.65);
         foreach (var (t, a) in new[] { (0.02, 1.0), (0.21, 0.85) })
         {
             NoiseBurst(b, rng, t, 0.5 * a, 0.0005, 0.003, Biquad.Lowpass(2500));
@@ -136,10 +137,9 @@ public static class SoundRecipes
     }
 
     /// <summary>Four footsteps: a heel thud and a toe scuff each.</summary>
-    private static float[] Passi()
+    private static float[] Passi(double[] b)
     {
         var rng = new SynthRandom(505);
-        var b = Buffer(2.3);
         for (int k = 0; k < 4; k++)
         {
             double t = 0.08 + 0.52 * k + rng.Range(-0.02, 0.02);
@@ -152,10 +152,9 @@ public static class SoundRecipes
     }
 
     /// <summary>A curtain drawn: a broad swish of cloth that rises and falls.</summary>
-    private static float[] Tenda()
+    private static float[] Tenda(double[] b)
     {
         var rng = new SynthRandom(1414);
-        var b = Buffer(1.05);
         var bp = Biquad.Bandpass(700, 0.8);
         var lp = Biquad.Lowpass(600, 0.7);
         var rustle = Wander(b.Length, rng, 35);
@@ -172,10 +171,9 @@ public static class SoundRecipes
     }
 
     /// <summary>A puff of air.</summary>
-    private static float[] Soffio()
+    private static float[] Soffio(double[] b)
     {
         var rng = new SynthRandom(2121);
-        var b = Buffer(0.6);
         var bp = Biquad.Bandpass(1300, 0.7);
         var lp = Biquad.Lowpass(500, 0.7);
         for (int i = 0; i < b.Length; i++)
@@ -192,10 +190,9 @@ public static class SoundRecipes
     // ------------------------------------------------------------------ mechanisms
 
     /// <summary>Stone or wood turning: a rough grinding rumble with the odd wooden tick.</summary>
-    private static float[] Ruota()
+    private static float[] Ruota(double[] b)
     {
         var rng = new SynthRandom(606);
-        var b = Buffer(1.7);
         var bp = Biquad.Bandpass(320, 1.2);
         var lp = Biquad.Lowpass(900, 0.7);
         var low = Biquad.Lowpass(90, 0.7);
@@ -216,10 +213,9 @@ public static class SoundRecipes
     }
 
     /// <summary>A dial or crank clicking round: a ratchet of twelve clicks.</summary>
-    private static float[] Ruota2()
+    private static float[] Ruota2(double[] b)
     {
         var rng = new SynthRandom(707);
-        var b = Buffer(1.35);
         double t = 0.02;
         for (int k = 0; k < 12; k++)
         {
@@ -235,10 +231,9 @@ public static class SoundRecipes
     }
 
     /// <summary>Something snapping into place: a sharp click with a little metal ring and a thump.</summary>
-    private static float[] Aggancio()
+    private static float[] Aggancio(double[] b)
     {
         var rng = new SynthRandom(909);
-        var b = Buffer(0.4);
         NoiseBurst(b, rng, 0.01, 0.7, 0.0002, 0.0015, Biquad.Highpass(2500));
         Mode(b, 0.01, 3300, 0.3, 0.035);
         Mode(b, 0.01, 5150, 0.18, 0.025);
@@ -250,10 +245,9 @@ public static class SoundRecipes
     }
 
     /// <summary>Stone grinding on stone: a heavy rumble with gritty crackle.</summary>
-    private static float[] Pietre2()
+    private static float[] Pietre2(double[] b)
     {
         var rng = new SynthRandom(1010);
-        var b = Buffer(2.7);
         var lp = Biquad.Lowpass(700, 0.7);
         var bp = Biquad.Bandpass(220, 0.8);
         var rough = Wander(b.Length, rng, 25);
@@ -277,10 +271,9 @@ public static class SoundRecipes
     }
 
     /// <summary>A switch: the click of the lever and the latch just after.</summary>
-    private static float[] Interruttore()
+    private static float[] Interruttore(double[] b)
     {
         var rng = new SynthRandom(1111);
-        var b = Buffer(0.16);
         NoiseBurst(b, rng, 0.006, 0.8, 0.0002, 0.0008, Biquad.Highpass(3000));
         Mode(b, 0.006, 4200, 0.3, 0.006);
         Mode(b, 0.006, 1900, 0.25, 0.008);
@@ -292,10 +285,9 @@ public static class SoundRecipes
     }
 
     /// <summary>A colour tone: a soft struck note (MIDI <paramref name="note"/>) with a little octave and fifth, dying away.</summary>
-    private static float[] Tono(int note, int seed)
+    private static float[] Tono(double[] b, int note, int seed)
     {
         var rng = new SynthRandom(5000 + (ulong)seed);
-        var b = Buffer(0.9);
         double f = Midi(note);
         Mode(b, 0.005, f, 1.0, 0.45, attack: 0.004);
         Mode(b, 0.005, f * 2, 0.25, 0.25, attack: 0.004);
@@ -305,10 +297,9 @@ public static class SoundRecipes
     }
 
     /// <summary>A metallic click: a tick with the ring of thin metal.</summary>
-    private static float[] ClickMetallico()
+    private static float[] ClickMetallico(double[] b)
     {
         var rng = new SynthRandom(2323);
-        var b = Buffer(0.3);
         NoiseBurst(b, rng, 0.005, 0.7, 0.0002, 0.001, Biquad.Highpass(2500));
         Mode(b, 0.005, 2870, 0.3, 0.07);
         Mode(b, 0.005, 4410, 0.22, 0.05);
@@ -319,10 +310,9 @@ public static class SoundRecipes
     }
 
     /// <summary>A ticking bomb: eight ticks and tocks, four a second.</summary>
-    private static float[] TickBomba()
+    private static float[] TickBomba(double[] b)
     {
         var rng = new SynthRandom(1818);
-        var b = Buffer(2.05);
         for (int k = 0; k < 8; k++)
         {
             double t = 0.02 + 0.25 * k;
@@ -338,9 +328,8 @@ public static class SoundRecipes
     // ------------------------------------------------------------------ signals
 
     /// <summary>Success: a bright ascending arpeggio of little bells.</summary>
-    private static float[] Campanelle()
+    private static float[] Campanelle(double[] b)
     {
-        var b = Buffer(2.0);
         double[] notes = { 88, 91, 95, 100 };
         for (int k = 0; k < notes.Length; k++)
             Bell(b, 0.01 + 0.11 * k, Midi(notes[k]), 1 - 0.08 * k,
@@ -349,9 +338,8 @@ public static class SoundRecipes
     }
 
     /// <summary>Error: two short low buzzes.</summary>
-    private static float[] Errore()
+    private static float[] Errore(double[] b)
     {
-        var b = Buffer(0.8);
         var lp = Biquad.Lowpass(1000, 0.9);
         var lp2 = Biquad.Lowpass(1400, 0.7);
         double p1 = 0, p2 = 0.3;
@@ -366,9 +354,8 @@ public static class SoundRecipes
     }
 
     /// <summary>A synthesised tone: a frequency-modulated A that settles and gains a vibrato.</summary>
-    private static float[] Synth1()
+    private static float[] Synth1(double[] b)
     {
-        var b = Buffer(1.3);
         double pc = 0, pm = 0, ps = 0;
         for (int i = 0; i < b.Length; i++)
         {
@@ -386,10 +373,9 @@ public static class SoundRecipes
     }
 
     /// <summary>A bell: one strike with the hum, prime, tierce and nominal of a cast bell, slowly beating.</summary>
-    private static float[] Campana()
+    private static float[] Campana(double[] b)
     {
         var rng = new SynthRandom(2222);
-        var b = Buffer(3.6);
         double f0 = Midi(62);
         double[] ratio = { 0.5, 1.0, 1.2, 1.5, 2.0, 2.5, 2.67, 3.0, 4.0, 5.3 };
         double[] amp = { 0.5, 0.8, 0.55, 0.3, 1.0, 0.3, 0.35, 0.2, 0.2, 0.1 };
@@ -407,10 +393,9 @@ public static class SoundRecipes
     // ------------------------------------------------------------------ blades, fire and blasts
 
     /// <summary>A blade slash: a rising whoosh and the ring of steel.</summary>
-    private static float[] Taglio()
+    private static float[] Taglio(double[] b)
     {
         var rng = new SynthRandom(1313);
-        var b = Buffer(0.65);
         var bp = Biquad.Bandpass(1200, 1.6);
         for (int i = 0; i < b.Length; i++)
         {
@@ -428,10 +413,9 @@ public static class SoundRecipes
     }
 
     /// <summary>A bomb going off: a deep boom falling in pitch under a dull blast.</summary>
-    private static float[] Bomba()
+    private static float[] Bomba(double[] b)
     {
         var rng = new SynthRandom(1515);
-        var b = Buffer(1.8);
         var lp = Biquad.Lowpass(1500, 0.7);
         double ph = 0;
         for (int i = 0; i < b.Length; i++)
@@ -448,10 +432,9 @@ public static class SoundRecipes
     }
 
     /// <summary>An explosion: a crack, a roaring blast that darkens, a sub boom and falling debris.</summary>
-    private static float[] Esplosione()
+    private static float[] Esplosione(double[] b)
     {
         var rng = new SynthRandom(1616);
-        var b = Buffer(3.2);
         NoiseBurst(b, rng, 0.01, 1.0, 0.001, 0.02, Biquad.Highpass(800));
         var lp = Biquad.Lowpass(3000, 0.7);
         var lp2 = Biquad.Lowpass(3000, 0.7);
@@ -480,10 +463,9 @@ public static class SoundRecipes
     }
 
     /// <summary>Fire: a low roar with the random pops and snaps of burning wood.</summary>
-    private static float[] Fire()
+    private static float[] Fire(double[] b)
     {
         var rng = new SynthRandom(1717);
-        var b = Buffer(3.0);
         var lp = Biquad.Lowpass(300, 0.7);
         var hp = Biquad.Highpass(3000, 0.7);
         var breath = Wander(b.Length, rng, 3);
@@ -504,10 +486,9 @@ public static class SoundRecipes
     }
 
     /// <summary>Glass breaking: a bright impact and a shower of tinkling shards.</summary>
-    private static float[] Vetro()
+    private static float[] Vetro(double[] b)
     {
         var rng = new SynthRandom(1919);
-        var b = Buffer(1.5);
         NoiseBurst(b, rng, 0.01, 0.9, 0.0005, 0.012, Biquad.Highpass(1500));
         Mode(b, 0.01, 1850, 0.25, 0.05);
         Mode(b, 0.01, 3400, 0.2, 0.04);
@@ -537,10 +518,9 @@ public static class SoundRecipes
     /// A few seconds of strings: four bowed voices (band-limited sawtooths, two a little detuned per
     /// note, with a delayed vibrato) playing A minor, E, back to A minor, through a body resonance.
     /// </summary>
-    private static float[] Violini()
+    private static float[] Violini(double[] b)
     {
         var rng = new SynthRandom(2020);
-        var b = Buffer(4.85);
         var voices = new (double Midi, double Start, double Dur, double Amp)[]
         {
             (69, 0.0, 0.9, 0.5), (72, 0.9, 0.5, 0.5), (71, 1.4, 0.5, 0.5), (76, 1.9, 1.2, 0.5), (74, 3.1, 0.45, 0.5), (69, 3.55, 0.95, 0.5),
@@ -585,7 +565,7 @@ public static class SoundRecipes
     /// </summary>
     private static float[] MenuMusic()
     {
-        const double beat = 0.75, bar = 4 * beat, length = 8 * bar, tail = 4;
+        const double beat = MenuBeat, bar = 4 * beat, length = MenuSeconds, tail = 4;
         var b = Buffer(length + tail);
         var bells = Buffer(length + tail);
 

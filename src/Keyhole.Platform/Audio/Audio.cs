@@ -2,18 +2,82 @@ namespace Keyhole.Platform;
 
 public enum AudioChannel { Effects, Music }
 
-/// <summary>A sound: mono samples in [-1, 1].</summary>
+/// <summary>
+/// A sound: mono samples in [-1, 1]. A clip either holds its samples from the start or knows only
+/// their number and makes them the first time they are read (see <see cref="SoundSynth"/>): a host
+/// that never hears anything, the headless one, never pays for them. A made clip that is not
+/// <see cref="Kept"/> holds its samples only while someone else does, and makes them again, the same
+/// samples, when they are read after being let go: long loops heard in one room only do not stay in
+/// memory for the rest of the run.
+/// </summary>
 public sealed class AudioClip
 {
+    private readonly Func<float[]>? make;
+    private readonly object gate = new();
+    private float[]? samples;
+    private WeakReference<float[]>? loose;
+
     public AudioClip(string name, int sampleRate, float[] samples)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), "a clip needs a positive sample rate");
-        Name = name; SampleRate = sampleRate; Samples = samples ?? throw new ArgumentNullException(nameof(samples));
+        Name = name; SampleRate = sampleRate; this.samples = samples ?? throw new ArgumentNullException(nameof(samples));
+        SampleCount = samples.Length;
+        Kept = true;
     }
+
+    /// <summary>
+    /// A clip of <paramref name="sampleCount"/> samples that <paramref name="make"/> gives the first
+    /// time they are read. <paramref name="keep"/> false: held only while in use elsewhere.
+    /// </summary>
+    public AudioClip(string name, int sampleRate, int sampleCount, Func<float[]> make, bool keep = true)
+    {
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), "a clip needs a positive sample rate");
+        ArgumentOutOfRangeException.ThrowIfNegative(sampleCount);
+        Name = name; SampleRate = sampleRate; SampleCount = sampleCount;
+        this.make = make ?? throw new ArgumentNullException(nameof(make));
+        Kept = keep;
+    }
+
     public string Name { get; }
     public int SampleRate { get; }
-    public float[] Samples { get; }
-    public float Length => Samples.Length / (float)SampleRate;
+    /// <summary>How many samples the clip has, known without making them.</summary>
+    public int SampleCount { get; }
+    /// <summary>Whether the clip holds its samples for good once they are made.</summary>
+    public bool Kept { get; }
+
+    /// <summary>The samples, made now if they are not held. Nothing may write into them.</summary>
+    public float[] Samples
+    {
+        get
+        {
+            var s = Volatile.Read(ref samples);
+            if (s != null) return s;
+            lock (gate)
+            {
+                if (samples != null) return samples;
+                if (loose != null && loose.TryGetTarget(out var held)) return held;
+                var made = make!() ?? throw new InvalidOperationException($"the recipe of {Name} gave no samples");
+                if (made.Length != SampleCount)
+                    throw new InvalidOperationException($"the recipe of {Name} gave {made.Length} samples, not the {SampleCount} it promised");
+                // Another thread may read them without the lock: they are complete before they are seen.
+                if (Kept) Volatile.Write(ref samples, made);
+                else loose = new WeakReference<float[]>(made);
+                return made;
+            }
+        }
+    }
+
+    /// <summary>Whether the samples are held now (made and not let go).</summary>
+    public bool HasSamples
+    {
+        get
+        {
+            if (samples != null) return true;
+            lock (gate) return loose != null && loose.TryGetTarget(out _);
+        }
+    }
+
+    public float Length => SampleCount / (float)SampleRate;
     public override string ToString() => $"{Name} ({Length:0.###} s)";
 }
 
@@ -160,7 +224,7 @@ public sealed class AudioSystem
         public Voice(AudioSource source, AudioClip clip, float scale, bool loop, long startFrame)
         {
             Source = source; Clip = clip; Scale = scale; Loop = loop; StartFrame = startFrame;
-            Remaining = clip.Samples.Length / (double)clip.SampleRate;
+            Remaining = clip.SampleCount / (double)clip.SampleRate;
         }
         public readonly AudioSource Source;
         public readonly AudioClip Clip;
@@ -246,7 +310,8 @@ public sealed class AudioSource : Component
 /// wins; then <c>.ogg</c>, when a host has set <see cref="OggDecoder"/>; then the built-in synthesiser.
 /// A path none of them knows gives a short silent clip named after the path (and one log line).
 /// Whatever made it, a clip is named by its resource path. Synthesised clips are made once per process
-/// and shared by every engine in it (nothing writes into a clip's samples).
+/// and shared by every engine in it (nothing writes into a clip's samples); a recipe that states its
+/// length gives a clip whose samples are made only when an output first reads them.
 /// </summary>
 public sealed class Resources
 {
@@ -261,6 +326,13 @@ public sealed class Resources
 
     public string? ContentFolder => folder;
 
+    /// <summary>
+    /// Whether a synthesised clip's samples are made on a worker thread as soon as it is loaded, so
+    /// they are ready by the time it first plays instead of being made on the frame that plays it. On
+    /// when the engine's output can be heard; a silent host never makes them at all.
+    /// </summary>
+    public bool MakeAhead { get; set; }
+
     /// <summary>Decodes an .ogg file (given its full path); null when it cannot. Headless hosts have none.</summary>
     public Func<string, AudioClip?>? OggDecoder { get; set; }
 
@@ -268,8 +340,12 @@ public sealed class Resources
     {
         ArgumentNullException.ThrowIfNull(path);
         if (clips.TryGetValue(path, out var cached)) return cached;
-        var clip = FromFiles(path)
-            ?? (SoundSynth.Knows(path) ? synthesised.GetOrAdd(path, p => new Lazy<AudioClip?>(() => SoundSynth.Make(p))).Value : null);
+        var clip = FromFiles(path);
+        if (clip == null && SoundSynth.Knows(path))
+        {
+            clip = synthesised.GetOrAdd(path, p => new Lazy<AudioClip?>(() => SoundSynth.Make(p))).Value;
+            if (clip != null && MakeAhead && !clip.HasSamples) ThreadPool.UnsafeQueueUserWorkItem(MakeSamples, clip, preferLocal: false);
+        }
         if (clip == null)
         {
             log.Write($"audio: no sound \"{path}\"; using silence");
@@ -277,6 +353,13 @@ public sealed class Resources
         }
         clips[path] = clip;
         return clip;
+    }
+
+    private static void MakeSamples(AudioClip clip)
+    {
+        // A recipe that fails says so when the clip plays, on the game's own thread.
+        try { _ = clip.Samples; }
+        catch (Exception) { }
     }
 
     private AudioClip? FromFiles(string path)

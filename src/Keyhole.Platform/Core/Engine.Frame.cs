@@ -7,6 +7,11 @@ public sealed partial class Engine
     public PointerSystem Pointer => pointer ??= new PointerSystem(this);
     private PointerSystem? pointer;
 
+    private Roster? framers, steppers, simulated;
+    private Roster Framers => framers ??= new Roster(this, static c => c is Script s && (s.Overrides & Handlers.Frame) != 0);
+    private Roster Steppers => steppers ??= new Roster(this, static c => c is Script s && (s.Overrides & Handlers.Step) != 0);
+    private Roster Simulated => simulated ??= new Roster(this, static c => c is ParticleSystem or TrailRenderer);
+
     /// <summary>
     /// One frame. The host has written this frame's input into <see cref="Input"/>. Order: input,
     /// physics steps, pointer press/drag/release, frame handlers (start first where due), invokes and
@@ -50,9 +55,10 @@ public sealed partial class Engine
             Pointer.Dispatch();
 
             RunStarts();
-            for (int i = 0; i < objects.Count; i++)
+            var framing = Framers.Now;
+            for (int i = 0, n = framing.Count; i < n; i++)
             {
-                var o = objects[i];
+                var o = framing[i];
                 if (o.IsDestroyed || o.PendingDestroy || !o.ActiveInHierarchy) continue;
                 var cs = o.components;
                 for (int k = 0; k < cs.Count; k++)
@@ -77,6 +83,7 @@ public sealed partial class Engine
             if (anyDestroyed)
             {
                 objects.RemoveAll(static o => o.IsDestroyed);
+                Structure++;
                 pendingStart.RemoveAll(static s => s.Object.IsDestroyed);
                 anyDestroyed = false;
             }
@@ -112,9 +119,10 @@ public sealed partial class Engine
         Input.BeginStep();
         try
         {
-            for (int i = 0; i < objects.Count; i++)
+            var stepping = Steppers.Now;
+            for (int i = 0, n = stepping.Count; i < n; i++)
             {
-                var o = objects[i];
+                var o = stepping[i];
                 if (o.IsDestroyed || o.PendingDestroy || !o.ActiveInHierarchy) continue;
                 var cs = o.components;
                 for (int k = 0; k < cs.Count; k++)
@@ -132,9 +140,10 @@ public sealed partial class Engine
     /// <summary>Particles and trails, after the tweens so what they moved this frame is followed.</summary>
     private void UpdateParticles(float dt)
     {
-        for (int i = 0; i < objects.Count; i++)
+        var sims = Simulated.Now;
+        for (int i = 0, n = sims.Count; i < n; i++)
         {
-            var o = objects[i];
+            var o = sims[i];
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
             var cs = o.components;
             for (int k = 0; k < cs.Count; k++)

@@ -42,6 +42,10 @@ public sealed partial class Engine
     private int? requestedScene;
     private bool anyDestroyed;
 
+    /// <summary>Changes whenever an object or a component comes or goes: the frame passes' rosters follow it.</summary>
+    internal int Structure { get; private set; }
+    internal void StructureChanged() => Structure++;
+
     public Engine(EngineOptions options)
     {
         Options = options;
@@ -54,7 +58,7 @@ public sealed partial class Engine
         Audio = new AudioSystem(this, options.AudioOutput ?? new SilentAudioOutput());
         Ads = options.AdNetwork ?? new ScriptableAdNetwork();
         Ads.Attach(this);
-        Resources = new Resources(options.ContentFolder, Log);
+        Resources = new Resources(options.ContentFolder, Log) { MakeAhead = Audio.Output.Available };
         Scheduler = new Scheduler(this);
         Tweens = new TweenEngine(this);
         Swipes = new SwipeDetector();
@@ -107,6 +111,7 @@ public sealed partial class Engine
     {
         var o = new SceneObject(this, name, serial++);
         objects.Add(o);
+        Structure++;
         if (parent != null) o.Transform.SetParent(parent);
         if (buildDepth > 0) { o.Building = true; building.Add(o); }
         return o;
@@ -410,6 +415,7 @@ public sealed partial class Engine
             foreach (var o in objects.ToArray())
                 if (!o.Persistent && !o.IsDestroyed && o.Transform.Parent == null) DestroyNow(o);
             objects.RemoveAll(static o => o.IsDestroyed);
+            Structure++;
             destroyQueue.Clear();
             pendingStart.RemoveAll(static s => s.Object.IsDestroyed);
             Tweens.KillSceneTweens();

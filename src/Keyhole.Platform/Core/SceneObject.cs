@@ -69,6 +69,7 @@ public sealed class SceneObject
     {
         c.Object = this;
         components.Add(c);
+        Engine.StructureChanged();
         c.Attached();
         if (c is Script s) Engine.OnScriptAdded(s);
     }
@@ -126,6 +127,7 @@ public sealed class SceneObject
     public bool RemoveComponent(Component c)
     {
         if (!components.Remove(c)) return false;
+        Engine.StructureChanged();
         if (c is Script s) Engine.OnScriptRemoved(s);
         c.Detached();
         return true;

@@ -24,6 +24,8 @@ public sealed class Scheduler
         public Script Owner = null!;
         public string Name = "";
         public MethodInfo? Method;
+        /// <summary>The named method bound to its script, when it takes nothing and gives nothing (most do).</summary>
+        public Action? Bound;
         public Action? Action;
         public double At;
         public long Order;
@@ -35,7 +37,14 @@ public sealed class Scheduler
     {
         var m = FindMethod(owner.GetType(), name);
         if (m == null) engine.Log.Write($"Invoke: {owner.GetType().Name} has no method {name}");
-        invokes.Add(new PendingInvoke { Owner = owner, Name = name, Method = m, At = engine.Time.Time + Math.Max(0, delay), Order = order++ });
+        // Called through a delegate rather than by reflection: no call stub to make at run time.
+        Action? bound = null;
+        if (m != null && m.ReturnType == typeof(void) && !m.ContainsGenericParameters)
+        {
+            owner.boundByName ??= new Dictionary<string, Action>();
+            if (!owner.boundByName.TryGetValue(name, out bound)) owner.boundByName[name] = bound = m.CreateDelegate<Action>(owner);
+        }
+        invokes.Add(new PendingInvoke { Owner = owner, Name = name, Method = m, Bound = bound, At = engine.Time.Time + Math.Max(0, delay), Order = order++ });
     }
 
     internal void After(Script owner, float delay, Action action)
@@ -107,6 +116,12 @@ public sealed class Scheduler
                     if (inv.Action != null)
                     {
                         try { inv.Action(); }
+                        catch (Exception e) { engine.ReportError(e, inv.Owner); }
+                        continue;
+                    }
+                    if (inv.Bound != null)
+                    {
+                        try { inv.Bound(); }
                         catch (Exception e) { engine.ReportError(e, inv.Owner); }
                         continue;
                     }

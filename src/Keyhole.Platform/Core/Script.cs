@@ -11,6 +11,8 @@ namespace Keyhole.Platform;
 public abstract class Script : Component
 {
     internal bool created, started, destroyedHandled;
+    /// <summary>The methods this script has had called by name, bound to it (made once each).</summary>
+    internal Dictionary<string, Action>? boundByName;
 
     /// <summary>Once, when the object is first active (after the scene builder has filled the fields).</summary>
     protected internal virtual void OnCreated() { }
@@ -34,7 +36,9 @@ public abstract class Script : Component
     /// <summary>Before the object is destroyed (with its scene or on its own).</summary>
     protected internal virtual void OnBeforeDestroy() { }
 
-    internal Handlers Overrides => HandlerTable.For(GetType());
+    private Handlers? overrides;
+    /// <summary>The handlers this script's class writes (looked up once per script: the frame passes ask often).</summary>
+    internal Handlers Overrides => overrides ??= HandlerTable.For(GetType());
 
     // ---- what scripts reach ----
     protected TimeState Time => Engine.Time;

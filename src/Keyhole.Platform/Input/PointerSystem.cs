@@ -13,7 +13,8 @@ public sealed class PointerSystem
     private SceneObject? pressedObject;
     private UIButton? pressedButton;
 
-    internal PointerSystem(Engine engine) { this.engine = engine; }
+    private readonly Roster controls;
+    internal PointerSystem(Engine engine) { this.engine = engine; controls = new Roster(engine, static c => c is UIElement); }
 
     public SceneObject? PressedObject => pressedObject;
 
@@ -51,8 +52,8 @@ public sealed class PointerSystem
         UIElement? best = null;
         int bestOrder = int.MinValue;
         long bestSerial = long.MinValue;
-        var objs = engine.Objects;
-        for (int i = 0; i < objs.Count; i++)
+        var objs = controls.Now;
+        for (int i = 0, n = objs.Count; i < n; i++)
         {
             var o = objs[i];
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;

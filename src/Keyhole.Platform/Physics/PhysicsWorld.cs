@@ -54,6 +54,7 @@ public sealed class PhysicsWorld : IPhysicsWorld, IDisposable
     public Vector3 Gravity = new(0, -9.81f, 0);
 
     private readonly Engine engine;
+    private readonly Roster parts;
     private World? world;
     private readonly List<PhysicsBody> bodies = new();
     private readonly List<PhysicsShape> shapes = new();
@@ -68,9 +69,38 @@ public sealed class PhysicsWorld : IPhysicsWorld, IDisposable
     private bool triggersDirty;
     private bool disposed;
 
+    /// <summary>
+    /// The rigid-body library's contact solver is not in the precompiled image (its hot methods are
+    /// compiled when first called, some 20 ms on the step where two bodies first touch). The first
+    /// world of the process has them compiled on a worker thread instead, long before that step; the
+    /// worker only compiles code and loads types, it touches no state of the library or the game.
+    /// </summary>
+    static PhysicsWorld() => System.Threading.ThreadPool.UnsafeQueueUserWorkItem(static _ => PrepareLibrary(), null);
+
+    private static void PrepareLibrary()
+    {
+        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static
+            | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+        try
+        {
+            foreach (var type in new[] { typeof(World), typeof(ContactData), typeof(ContactData).GetNestedType("Contact", all), typeof(RigidBody), typeof(DynamicTree) })
+            {
+                if (type == null || type.ContainsGenericParameters) continue;
+                foreach (var m in type.GetMethods(all))
+                    if (!m.IsAbstract && !m.ContainsGenericParameters && m.GetMethodBody() != null)
+                        System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MethodHandle);
+                foreach (var c in type.GetConstructors(all))
+                    if (!c.ContainsGenericParameters) System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(c.MethodHandle);
+            }
+        }
+        // Only ever a head start: whatever could not be prepared is compiled when first called, as before.
+        catch (Exception) { }
+    }
+
     public PhysicsWorld(Engine engine)
     {
         this.engine = engine ?? throw new ArgumentNullException(nameof(engine));
+        parts = new Roster(engine, static c => c is Rigidbody or Collider or Body2D or Collider2D);
         world2D = new Physics2DWorld(this);
     }
 
@@ -145,8 +175,8 @@ public sealed class PhysicsWorld : IPhysicsWorld, IDisposable
 
     private void Scan()
     {
-        var objs = engine.Objects;
-        for (int i = 0; i < objs.Count; i++)
+        var objs = parts.Now;
+        for (int i = 0, n = objs.Count; i < n; i++)
         {
             var o = objs[i];
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;

@@ -134,7 +134,7 @@ public static class DesktopHost
             // the monitor's rate rather than spinning. The benchmark runs flat out.
             if (bench) Raylib.SetTargetFPS(0);
             else Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
-            return o.BenchBare ? RunBare(o, start) : RunGame(o, start, software);
+            return o.BenchBare ? RunBare(o, start, software) : RunGame(o, start, software);
         }
         catch (Exception e)
         {
@@ -196,21 +196,27 @@ public static class DesktopHost
 
     private static int RunGame(DesktopOptions o, int start, bool software)
     {
+        // A frame every few milliseconds: the collector works beside the game rather than stopping it
+        // for a full collection in the middle of play.
+        System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
         var err = o.Error;
         bool automation = o.Automation != null;
         bool bench = o.BenchFrames != null;
         using var fonts = new FontSet(err);
         using var renderer = new Renderer
         {
-            ScenePixelBudget = software ? SoftwareScenePixels : null,
+            ScenePixelBudget = software ? ScenePixels() : null,
             PixelLights = software ? Renderer.SoftwarePixelLights : SceneShader.MaxLights,
             // Where the CPU pays for every pixel: corners darkened by bands rather than per pixel, no
-            // relief, and the colour graded once as the scene is stretched over the window.
+            // relief, one level of detail read per pixel, and the colour graded once as the scene is
+            // stretched over the window.
             Relief = !software,
             CornerShade = !software,
             CornerBands = software,
             GradeInShader = !software,
             DullBelow = software ? Renderer.SoftwareDullBelow : 0f,
+            BlendMips = !software,
+            HandOff = software,
         };
         // KEYHOLE_LOOK_OFF=relief,shade,... leaves parts of the look out (to weigh what each costs).
         renderer.TurnOff(Environment.GetEnvironmentVariable("KEYHOLE_LOOK_OFF"));
@@ -339,7 +345,7 @@ public static class DesktopHost
                         double seconds = benchClock.Elapsed.TotalSeconds;
                         var stats = renderer.Stats;
                         PrintBench(o.Output, "game", engine.ActiveScene?.Name, engine.ActiveSceneIndex, w, h, frameMs, updateMs, seconds,
-                            stats.Opaque + stats.Transparent + stats.Culled, (stats.SceneWidth, stats.SceneHeight));
+                            stats.Opaque + stats.Transparent + stats.Culled, (stats.SceneWidth, stats.SceneHeight), stats.Draws, stats.Triangles);
                         break;
                     }
                 }
@@ -382,6 +388,10 @@ public static class DesktopHost
         }
     }
 
+    /// <summary>The software path's 3D pixel budget (KEYHOLE_SCENE_PIXELS sets another, for comparisons).</summary>
+    private static int ScenePixels() =>
+        int.TryParse(Environment.GetEnvironmentVariable("KEYHOLE_SCENE_PIXELS"), out int n) && n > 0 ? n : SoftwareScenePixels;
+
     // ------------------------------------------------------------------ the bare benchmark
 
     private readonly record struct BareItem(Keyhole.Platform.Mesh Mesh, Matrix4x4 Model, Vector4 Color);
@@ -389,9 +399,10 @@ public static class DesktopHost
     /// <summary>
     /// The scene's meshes as they stand after one frame, drawn with one plain shader (colour times
     /// texture, no lights, no fog, no particles, no controls) in a loop with no engine: what the GPU
-    /// and raylib cost on their own.
+    /// and raylib cost on their own. On the software path it draws them at the game's 3D size and
+    /// stretches them over the window as the game does, so the two compare like for like.
     /// </summary>
-    private static int RunBare(DesktopOptions o, int start)
+    private static int RunBare(DesktopOptions o, int start, bool software)
     {
         var engine = CreateEngine(o, new SilentAudioOutput(), new OfflineAdNetwork(), out _, out _);
         engine.LoadSceneNow(start);
@@ -419,17 +430,27 @@ public static class DesktopHost
         var frameMs = new List<double>(n);
         var updateMs = new List<double>(n);
         var clock = Stopwatch.StartNew();
-        int w = 0, h = 0;
+        int w = 0, h = 0, sw = 0, sh = 0;
+        RenderTexture2D? target = null;
         for (int i = 0; i < n && !Raylib.WindowShouldClose(); i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             w = Raylib.GetScreenWidth(); h = Raylib.GetScreenHeight();
             engine.Screen.Width = w; engine.Screen.Height = h;
+            (sw, sh) = Renderer.SceneSize(w, h, software ? ScenePixels() : null);
+            bool offscreen = sw != w || sh != h;
+            if (offscreen && (target is not RenderTexture2D t || t.Texture.Width != sw || t.Texture.Height != sh))
+            {
+                if (target is RenderTexture2D old) Raylib.UnloadRenderTexture(old);
+                target = Raylib.LoadRenderTexture(sw, sh);
+                Raylib.SetTextureFilter(target.Value.Texture, TextureFilter.Bilinear);
+            }
             Raylib.BeginDrawing();
+            if (offscreen) Raylib.BeginTextureMode(target!.Value);
             Raylib.ClearBackground(background);
             if (camera != null)
             {
-                Renderer.Begin3D(RenderMath.View(camera), RenderMath.Projection(camera, w, h));
+                Renderer.Begin3D(RenderMath.View(camera), RenderMath.Projection(camera, sw, sh));
                 foreach (var item in items)
                 {
                     Raylib.SetShaderValue(shader, locColor, item.Color, ShaderUniformDataType.Vec4);
@@ -438,13 +459,19 @@ public static class DesktopHost
                 }
                 Renderer.End3D();
             }
+            if (offscreen)
+            {
+                Raylib.EndTextureMode();
+                Raylib.DrawTexturePro(target!.Value.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
+            }
             Raylib.EndDrawing();
             meshes.EndFrame();
             long t1 = Stopwatch.GetTimestamp();
             frameMs.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
             updateMs.Add(0);
         }
-        PrintBench(o.Output, "bare", engine.ActiveScene?.Name, engine.ActiveSceneIndex, w, h, frameMs, updateMs, clock.Elapsed.TotalSeconds, items.Count);
+        PrintBench(o.Output, "bare", engine.ActiveScene?.Name, engine.ActiveSceneIndex, w, h, frameMs, updateMs, clock.Elapsed.TotalSeconds, items.Count, (sw, sh), triangles: items.Sum(i => i.Mesh.TriangleCount));
+        if (target is RenderTexture2D last) Raylib.UnloadRenderTexture(last);
         Raylib.UnloadMaterial(material);
         return 0;
     }
@@ -452,7 +479,7 @@ public static class DesktopHost
     // ------------------------------------------------------------------ figures
 
     private static void PrintBench(TextWriter output, string mode, string? scene, int index, int w, int h,
-        List<double> frameMs, List<double> updateMs, double seconds, int objects, (int w, int h)? drawnAt = null)
+        List<double> frameMs, List<double> updateMs, double seconds, int objects, (int w, int h)? drawnAt = null, int? draws = null, int? triangles = null)
     {
         var line = new JsonObject
         {
@@ -463,6 +490,9 @@ public static class DesktopHost
             ["height"] = h,
             ["frames"] = frameMs.Count,
             ["objects"] = objects,
+            // Meshes drawn, when still props that look the same were joined.
+            ["draws"] = draws ?? objects,
+            ["triangles"] = triangles,
             ["frameMedianMs"] = Round(Percentile(frameMs, 0.5)),
             ["frameP99Ms"] = Round(Percentile(frameMs, 0.99)),
             ["updateMedianMs"] = Round(Percentile(updateMs, 0.5)),
@@ -514,11 +544,14 @@ internal static class GlInfo
         }
     }
 
-    private static IntPtr GetStringFunction()
+    private static IntPtr GetStringFunction() => Function("glGetString");
+
+    /// <summary>An OpenGL 1.1 function of the current context (zero when it cannot be found).</summary>
+    private static IntPtr Function(string name)
     {
         // raylib loads its GL functions into pointers it exports (Linux and macOS builds).
         if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib)
-            && NativeLibrary.TryGetExport(raylib, "glad_glGetString", out var slot))
+            && NativeLibrary.TryGetExport(raylib, "glad_" + name, out var slot))
         {
             var fn = Marshal.ReadIntPtr(slot);
             if (fn != IntPtr.Zero) return fn;
@@ -527,8 +560,28 @@ internal static class GlInfo
         string library = OperatingSystem.IsWindows() ? "opengl32.dll"
             : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
             : "libGL.so.1";
-        if (NativeLibrary.TryLoad(library, out var gl) && NativeLibrary.TryGetExport(gl, "glGetString", out var direct)) return direct;
+        if (NativeLibrary.TryLoad(library, out var gl) && NativeLibrary.TryGetExport(gl, name, out var direct)) return direct;
         return IntPtr.Zero;
+    }
+
+    [UnmanagedFunctionPointer(CallingConvention.Winapi)]
+    private delegate void FlushFunction();
+    private static FlushFunction? flush;
+    private static bool flushLooked;
+
+    /// <summary>
+    /// glFlush: hands what has been drawn so far to the GPU (on a software rasteriser, to its
+    /// threads) without waiting for it. Does nothing where it cannot be found.
+    /// </summary>
+    public static void Flush()
+    {
+        if (!flushLooked)
+        {
+            flushLooked = true;
+            var fn = Function("glFlush");
+            if (fn != IntPtr.Zero) flush = Marshal.GetDelegateForFunctionPointer<FlushFunction>(fn);
+        }
+        flush?.Invoke();
     }
 
     private static readonly string[] SoftwareNames =

@@ -25,6 +25,12 @@ public struct RenderStats
     public int Variants;
     /// <summary>Soft shadows laid on the floor.</summary>
     public int Shadows;
+    /// <summary>Meshes drawn (a batch of still props counts once).</summary>
+    public int Draws;
+    /// <summary>Batches of still props drawn as one mesh each.</summary>
+    public int Batches;
+    /// <summary>Triangles sent to be drawn (lit and unlit meshes, before culling of their faces).</summary>
+    public int Triangles;
 }
 
 /// <summary>
@@ -73,7 +79,13 @@ public sealed partial class Renderer : IDisposable
     private bool gradeHere = true;
     private readonly Texture2D vignette, band;
 
-    private readonly List<Item> opaque = new(), transparent = new();
+    // Visible opaque props (what shadows and halos look at), and what is drawn for them: the props
+    // no batch took and the batches in view.
+    private readonly List<Item> opaque = new(), transparent = new(), drawn = new();
+    // Every opaque prop this frame, in view or not, in the order offered to the batches.
+    private readonly List<Item> offered = new();
+    private readonly List<bool> offeredInView = new();
+    private readonly StaticBatches<BatchLook> batches = new();
     private readonly List<LightInfo> lights = new();
     private readonly Vector4[] posType = new Vector4[SceneShader.MaxLights];
     private readonly Vector4[] dirCone = new Vector4[SceneShader.MaxLights];
@@ -92,6 +104,8 @@ public sealed partial class Renderer : IDisposable
     private struct Item
     {
         public MeshRenderer Renderer;
+        /// <summary>The mesh drawn: the renderer's, its wood-grain copy, or a batch's joined mesh.</summary>
+        public Mesh Mesh;
         public Matrix4x4 Model;
         public Vector3 Center, Extents;
         public float Distance;
@@ -110,6 +124,8 @@ public sealed partial class Renderer : IDisposable
         public Vector3 Position;
         public float Range;
         public bool Directional, Spot;
+        /// <summary>Its brightness without the flicker: what the lights at a prop are ranked by.</summary>
+        public float Rank;
     }
 
     /// <summary>One compiled variant of the scene shader and where its uniforms are.</summary>
@@ -161,12 +177,41 @@ public sealed partial class Renderer : IDisposable
         if (kind == TextureKind.None) return white;
         int f = family % ProceduralTextures.FamiliesOf(kind);
         if (textures.TryGetValue((kind, f), out var t)) return t;
-        var pixels = ProceduralTextures.Generate(kind, f);
-        // The height rides in alpha only where the shader reads it.
-        if (Relief) pixels = ProceduralTextures.WithRelief(pixels, kind);
-        t = MakeTexture(pixels, ProceduralTextures.Size, ProceduralTextures.Size, mipmaps: true);
+        made[(kind, f)] = true;
+        if (!painted.TryRemove((kind, f), out var pixels)) pixels = Paint(kind, f, Relief);
+        t = MakeTexture(pixels, ProceduralTextures.Size, ProceduralTextures.Size, mipmaps: true, blendMips: BlendMips);
         textures[(kind, f)] = t;
         return t;
+    }
+
+    // Every surface's pixels, painted on a worker from the first frame on, so a kind that a room
+    // first shows in the middle of play (a prop that appears, a room of another family) is only
+    // uploaded on that frame, not painted: painting one takes tens of milliseconds.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(TextureKind kind, int family), byte[]> painted = new();
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(TextureKind kind, int family), bool> made = new();
+    private Task? painting;
+
+    private static byte[] Paint(TextureKind kind, int family, bool relief)
+    {
+        var pixels = ProceduralTextures.Generate(kind, family);
+        // The height rides in alpha only where the shader reads it.
+        return relief ? ProceduralTextures.WithRelief(pixels, kind) : pixels;
+    }
+
+    /// <summary>Starts painting every kind in every family on a worker (once; the settings are known by then).</summary>
+    private void PaintAhead()
+    {
+        if (painting != null) return;
+        bool relief = Relief;
+        painting = Task.Run(() =>
+        {
+            foreach (var kind in Enum.GetValues<TextureKind>())
+            {
+                if (kind == TextureKind.None) continue;
+                for (int f = 0; f < ProceduralTextures.FamiliesOf(kind); f++)
+                    if (!made.ContainsKey((kind, f))) painted.TryAdd((kind, f), Paint(kind, f, relief));
+            }
+        });
     }
 
     /// <summary>
@@ -194,6 +239,30 @@ public sealed partial class Renderer : IDisposable
     /// the software path may turn it off where the frame budget is short.
     /// </summary>
     public bool Relief { get; set; } = true;
+
+    /// <summary>
+    /// Whether textures blend their two nearest levels of detail (trilinear filtering). A software
+    /// rasteriser pays about a tenth of its frame for it; there each pixel reads the nearest level
+    /// only. Set before the first frame: textures are made as scenes ask for them.
+    /// </summary>
+    public bool BlendMips { get; set; } = true;
+
+    /// <summary>
+    /// Whether what is drawn is handed to the rasteriser as the frame goes (every
+    /// <see cref="HandOffDraws"/> props, and the scene once stretched) instead of all at the end. A
+    /// software rasteriser's threads then draw while the main thread puts the rest together: about a
+    /// fifth of its frame. Each hand-off costs waking them, so not after every prop.
+    /// </summary>
+    public bool HandOff { get; set; }
+
+    /// <summary>Props drawn between hand-offs.</summary>
+    public const int HandOffDraws = 16;
+
+    private static void HandOffNow()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlInfo.Flush();
+    }
 
     /// <summary>Whether the room's corners are darkened where its floor, walls and ceiling meet.</summary>
     public bool CornerShade { get; set; } = true;
@@ -230,7 +299,7 @@ public sealed partial class Renderer : IDisposable
     public bool Glows { get; set; } = true;
 
     /// <summary>
-    /// Turns features off by name for a comparison ("relief,shade,bands,rims,shadows,glows,grade,grain";
+    /// Turns features off by name for a comparison ("relief,shade,bands,rims,shadows,glows,grade,grain,batches,mips,handoff";
     /// any mix).
     /// </summary>
     public void TurnOff(string? names)
@@ -247,6 +316,9 @@ public sealed partial class Renderer : IDisposable
                 case "bands": CornerBands = false; break;
                 case "grade": plainComposite = true; break;
                 case "grain": Grain = false; break;
+                case "batches": Batching = false; break;
+                case "mips": BlendMips = false; break;
+                case "handoff": HandOff = false; break;
             }
     }
 
@@ -291,6 +363,7 @@ public sealed partial class Renderer : IDisposable
     public void Draw(Engine engine, int width, int height)
     {
         frame++;
+        triangles = 0;
         var scene = engine.ActiveScene;
         var camera = engine.MainCamera;
         var bg = scene?.BackgroundColor ?? new Vector4(0, 0, 0, 1);
@@ -302,6 +375,7 @@ public sealed partial class Renderer : IDisposable
             return;
         }
 
+        PaintAhead();
         var (sw, sh) = SceneSize(width, height, ScenePixelBudget);
         bool offscreen = sw != width || sh != height;
         if (offscreen)
@@ -342,8 +416,13 @@ public sealed partial class Renderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         // Small things near to far, then the large surfaces (walls, floors) they stand in front of.
-        opaque.Sort(static (a, b) => a.Large != b.Large ? a.Large.CompareTo(b.Large) : a.Distance.CompareTo(b.Distance));
-        foreach (var item in opaque) DrawItem(item);
+        Batch();
+        drawn.Sort(static (a, b) => a.Large != b.Large ? a.Large.CompareTo(b.Large) : a.Distance.CompareTo(b.Distance));
+        for (int i = 0; i < drawn.Count; i++)
+        {
+            DrawItem(drawn[i]);
+            if (HandOff && (i + 1) % HandOffDraws == 0 && i + 1 < drawn.Count) { EndSubmits(); HandOffNow(); }
+        }
         EndSubmits();
         int shadows = DrawShadows(eye);
 
@@ -370,6 +449,8 @@ public sealed partial class Renderer : IDisposable
             Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
             Raylib.EndShaderMode();
         }
+        // The stretched scene is drawn while the overlays are put together.
+        if (HandOff) HandOffNow();
         else
         {
             // The stretch darkens the corners; straight into the window, a soft dark frame does.
@@ -389,6 +470,9 @@ public sealed partial class Renderer : IDisposable
             SceneHeight = sh,
             Variants = variants.Count,
             Shadows = shadows,
+            Draws = drawn.Count + transparent.Count,
+            Batches = batches.Batches.Count,
+            Triangles = triangles,
         };
         meshes.EndFrame();
     }
@@ -459,7 +543,8 @@ public sealed partial class Renderer : IDisposable
             dir = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : Vector3.UnitZ;
             float range = Math.Max(0.001f, l.Range);
             float inverseRange2 = 1f / (range * range);
-            var info = new LightInfo { Position = pos, Range = range };
+            var steady = new Vector3(c.X, c.Y, c.Z) * l.Intensity;
+            var info = new LightInfo { Position = pos, Range = range, Rank = steady.X * 0.3f + steady.Y * 0.5f + steady.Z * 0.2f };
             switch (l.Type)
             {
                 case LightType.Directional:
@@ -517,7 +602,8 @@ public sealed partial class Renderer : IDisposable
             {
                 var l = lights[reaching[k].i];
                 float near = l.Directional ? 0f : Vector3.Distance(Vector3.Clamp(l.Position, min, max), l.Position);
-                reaching[k] = (-Brightness(l) * Attenuation(l, near), reaching[k].i);
+                // Ranked without their flicker, so a flame's wobble does not swap which lights a prop gets.
+                reaching[k] = (-l.Rank * Attenuation(l, near), reaching[k].i);
             }
             reaching.Sort(static (a, b) => a.d != b.d ? a.d.CompareTo(b.d) : a.i.CompareTo(b.i));
             for (int k = cap; k < reaching.Count; k++)
@@ -537,6 +623,10 @@ public sealed partial class Renderer : IDisposable
         foreach (var (_, i) in reaching) if (lights[i].Spot) chosen[n++] = i;
         int spots = n;
         foreach (var (_, i) in reaching) if (!lights[i].Spot) chosen[n++] = i;
+        // The same lights in the same slots whatever their strengths: props lit alike share their
+        // uploads and can share a batch.
+        Array.Sort(chosen, 0, spots);
+        Array.Sort(chosen, spots, n - spots);
         return (spots, n - spots);
     }
 
@@ -564,6 +654,8 @@ public sealed partial class Renderer : IDisposable
     {
         opaque.Clear();
         transparent.Clear();
+        offered.Clear();
+        offeredInView.Clear();
         itemLights.Clear();
         culled = 0;
         foreach (var r in engine.FindAll<MeshRenderer>())
@@ -578,11 +670,14 @@ public sealed partial class Renderer : IDisposable
             if (r.FacesCamera || r.MinScreenSize > 0)
                 model = Signboard(r.Mesh.Bounds, model, eye, viewForward, viewTanHalf, r.FacesCamera, r.MinScreenSize);
             var (center, extents) = WorldBox(r.Mesh.Bounds, model);
-            // Out of the camera's view it would only cost its draw.
-            if (OutsideView(center, extents)) { culled++; continue; }
+            // Out of the camera's view it would only cost its draw (a still one may still join a batch).
+            bool inView = !OutsideView(center, extents);
+            bool clear = opacity < 0.998f || m.Texture == TextureKind.Glass;
+            if (!inView && (clear || !Batching)) { culled++; continue; }
             var item = new Item
             {
                 Renderer = r, Model = model, Center = center, Extents = extents,
+                Mesh = Grain && m.Texture == TextureKind.Wood ? GrainMeshes.Along(r.Mesh) : r.Mesh,
                 Distance = Vector3.DistanceSquared(center, eye), Opacity = opacity,
                 Large = extents.Length() > LargeRadius,
                 LightStart = itemLights.Count,
@@ -601,8 +696,14 @@ public sealed partial class Renderer : IDisposable
                 item.Folded = folded;
             }
             item.Emission = m.Emission;
-            if (opacity < 0.998f || m.Texture == TextureKind.Glass) transparent.Add(item);
-            else opaque.Add(item);
+            if (clear) transparent.Add(item);
+            else
+            {
+                offered.Add(item);
+                offeredInView.Add(inView);
+                if (inView) opaque.Add(item);
+                else culled++;
+            }
         }
     }
 
@@ -750,7 +851,7 @@ public sealed partial class Renderer : IDisposable
         if (item.Key.Relief) SetFloat(v, v.ReliefHeight, ReliefOf(m.Texture) / Math.Max(0.25f, m.TextureScale));
         if (item.Key.Rim) SetVec3(v, v.Rim, RimColor);
         var tex = TextureOf(m.Texture);
-        var mesh = Grain && m.Texture == TextureKind.Wood ? GrainMeshes.Along(item.Renderer.Mesh!) : item.Renderer.Mesh!;
+        var mesh = item.Mesh;
 
         // A mirroring model shows its outer faces the other way round: cull the other side.
         bool mirrored = RenderMath.Mirrors(item.Model);
@@ -763,6 +864,8 @@ public sealed partial class Renderer : IDisposable
 
     // rlgl's names for the faces to cull.
     private const int CullFront = 0, CullBack = 1;
+
+    private int triangles;
 
     // What is bound while the scene's meshes are drawn (0: nothing yet).
     private uint boundTexture;
@@ -794,6 +897,7 @@ public sealed partial class Renderer : IDisposable
         if (v.Normal >= 0) Rlgl.SetUniformMatrix(v.Normal, Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity);
         foreach (var part in parts)
         {
+            triangles += part.TriangleCount;
             // OpenGL 3.3, which the scene shader needs, always has vertex arrays.
             if (!Rlgl.EnableVertexArray(part.VaoId)) continue;
             DrawElements(0, part.TriangleCount * 3, IntPtr.Zero);
@@ -1023,7 +1127,7 @@ public sealed partial class Renderer : IDisposable
     internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
     internal static Color ToColor(Vector4 c) => new(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(c.W));
 
-    internal static Texture2D MakeTexture(byte[] rgba, int w, int h, bool mipmaps, TextureWrap wrap = TextureWrap.Repeat)
+    internal static Texture2D MakeTexture(byte[] rgba, int w, int h, bool mipmaps, TextureWrap wrap = TextureWrap.Repeat, bool blendMips = true)
     {
         var image = Raylib.GenImageColor(w, h, Color.White);
         var tex = Raylib.LoadTextureFromImage(image);
@@ -1032,7 +1136,8 @@ public sealed partial class Renderer : IDisposable
         if (mipmaps)
         {
             Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            // Bilinear on a mipmapped texture reads the nearest level only.
+            Raylib.SetTextureFilter(tex, blendMips ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         }
         else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, wrap);

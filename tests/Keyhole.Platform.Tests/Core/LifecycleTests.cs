@@ -280,3 +280,45 @@ public class LifecycleTests
         protected override void OnPhysicsStep() => steps++;
     }
 }
+
+/// <summary>
+/// The frame passes visit only the objects that hold what they call; whatever comes or goes while the
+/// game runs is visited from then on, as if every object were walked each frame.
+/// </summary>
+public class RosterTests
+{
+    [Fact]
+    public void Handlers_particles_and_controls_added_or_removed_at_run_time_are_seen_from_the_next_frame()
+    {
+        SceneObject? plain = null;
+        var e = TestWorld.Make(en =>
+        {
+            plain = en.CreateObject("plain");
+            en.CreateObject("Ui").AddComponent<Canvas>();
+        });
+        e.Run(3);
+
+        // A frame script added to an object that had none, then taken off again.
+        var probe = plain!.AddComponent<Probe>();
+        e.Run(2);
+        Assert.Equal(2, probe.frames);
+        plain.RemoveComponent(probe);
+        e.Run(2);
+        Assert.Equal(2, probe.frames);
+
+        // A particle system made at run time flies, and a button made at run time takes the pointer.
+        var sparks = e.CreateObject("sparks").AddComponent<ParticleSystem>();
+        sparks.Rate = 60;
+        var button = e.CreateObject("button", e.FindByName("Ui")!.Transform).AddComponent<UIButton>();
+        button.Anchor(0.5f, 0.5f, 0, 0, 100, 100);
+        e.Run(10);
+        Assert.InRange(sparks.ParticleCount, 5, 12);
+        Assert.Same(button, e.Pointer.TopControlAt(new System.Numerics.Vector2(640, 360)));
+
+        // Destroyed, they are gone from the passes: no particles move and no control answers.
+        e.Destroy(sparks.Object);
+        e.Destroy(button.Object);
+        e.Run(1);
+        Assert.Null(e.Pointer.TopControlAt(new System.Numerics.Vector2(640, 360)));
+    }
+}

@@ -5,7 +5,8 @@ namespace Keyhole.Desktop;
 
 /// <summary>
 /// Plays the game's sound through the sound card. Each clip becomes one raylib sound the first time
-/// it plays (kept until <see cref="Dispose"/>); every voice plays through an alias of that sound, so
+/// it plays, kept until <see cref="Dispose"/>, or, for a clip that is not kept (a room's loop), until
+/// its last voice ends, so the sounds of rooms left behind do not pile up; every voice plays through an alias of that sound, so
 /// the same clip can sound many times at once, each voice with its own volume. raylib sounds do not
 /// loop on their own: <see cref="Update"/>, once a frame, restarts a looping voice that has reached
 /// its end and hands the aliases of finished one-shots back to their clip's pool.
@@ -64,7 +65,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             // Too many at once: the oldest voice of this clip gives up its alias.
             var oldest = cs.Playing[0];
             Raylib.StopSound(oldest.Alias);
-            Forget(oldest);
+            Forget(oldest, release: false);
             alias = cs.Free.Pop();
         }
         else alias = Raylib.LoadSoundAlias(cs.Sound);
@@ -120,11 +121,18 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         Raylib.CloseAudioDevice();
     }
 
-    private void Forget(Voice v)
+    private void Forget(Voice v, bool release = true)
     {
         voices.Remove(v.Id);
-        v.Clip.Playing.Remove(v);
-        v.Clip.Free.Push(v.Alias);
+        var cs = v.Clip;
+        cs.Playing.Remove(v);
+        cs.Free.Push(v.Alias);
+        if (!release || cs.Playing.Count > 0 || cs.Of.Kept) return;
+        // Nothing plays a clip that is not kept: its sound goes, and is made again if it plays again.
+        foreach (var a in cs.Free) Raylib.UnloadSoundAlias(a);
+        cs.Free.Clear();
+        if (cs.Valid) Raylib.UnloadSound(cs.Sound);
+        sounds.Remove(cs.Of);
     }
 
     /// <summary>The clip's sound, made on first use; null for a clip raylib cannot take (an empty one).</summary>
@@ -145,15 +153,16 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             }
             Raylib.UnloadWave(wave);
         }
-        cs = new ClipSound(sound, valid);
+        cs = new ClipSound(clip, sound, valid);
         sounds[clip] = cs;
         return valid ? cs : null;
     }
 
     private static float Volume(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
 
-    private sealed class ClipSound(Sound sound, bool valid)
+    private sealed class ClipSound(AudioClip of, Sound sound, bool valid)
     {
+        public readonly AudioClip Of = of;
         public readonly Sound Sound = sound;
         public readonly bool Valid = valid;
         /// <summary>Aliases not sounding now, ready for the next voice.</summary>

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Keyhole.Platform;
+
+namespace Keyhole.Desktop;
+
+/// <summary>What two still props must share to be drawn as one mesh: the shader, the material as drawn, and the lights.</summary>
+public readonly record struct BatchLook(ShaderKey Key, TextureKind Texture, Vector4 Color, Vector3 Emission, float Shininess,
+    float SpecExponent, float TextureScale, ulong Lights);
+
+public sealed partial class Renderer
+{
+    /// <summary>
+    /// Whether still props that look the same are drawn as one mesh (on by default; off to compare,
+    /// with KEYHOLE_LOOK_OFF=batches).
+    /// </summary>
+    public bool Batching { get; set; } = true;
+
+    /// <summary>
+    /// Offers this frame's opaque props to the batches and fills <see cref="drawn"/>: the batches in
+    /// view, and every visible prop that no batch took.
+    /// </summary>
+    private void Batch()
+    {
+        drawn.Clear();
+        if (!Batching)
+        {
+            drawn.AddRange(opaque);
+            return;
+        }
+        batches.BeginOffers();
+        foreach (var it in offered)
+        {
+            var r = it.Renderer;
+            ulong packed = 0;
+            bool batchable = !r.FacesCamera && r.MinScreenSize <= 0 && LightsOf(it, out packed);
+            batches.Offer(r, batchable, it.Model, it.Mesh, batchable ? LookOf(it, packed) : default);
+        }
+        batches.EndOffers();
+        for (int i = 0; i < offered.Count; i++)
+            if (offeredInView[i] && !batches.InBatch(i)) drawn.Add(offered[i]);
+        foreach (var b in batches.Batches)
+        {
+            var box = b.Bounds;
+            var center = box.Center;
+            var extents = box.Extents;
+            if (OutsideView(center, extents)) continue;
+            var first = offered[b.Members[0]];
+            // The lights folded into ambient differ a little from prop to prop: the batch takes their mean.
+            var folded = Vector3.Zero;
+            foreach (int m in b.Members) folded += offered[m].Folded;
+            folded /= b.Members.Count;
+            drawn.Add(new Item
+            {
+                Renderer = first.Renderer,
+                Mesh = b.Mesh,
+                Model = Matrix4x4.Identity,
+                Center = center,
+                Extents = extents,
+                Distance = Vector3.DistanceSquared(center, frameEye),
+                Opacity = first.Opacity,
+                Large = extents.Length() > LargeRadius,
+                Key = first.Key,
+                LightStart = first.LightStart,
+                SpecExponent = first.SpecExponent,
+                Folded = folded,
+                Emission = first.Emission,
+            });
+        }
+    }
+
+    /// <summary>The prop's lights packed a byte each (false when there are too many to pack).</summary>
+    private bool LightsOf(in Item it, out ulong packed)
+    {
+        packed = 0;
+        int count = it.Key.Unlit ? 0 : it.Key.Lights;
+        for (int k = 0; k < count; k++)
+        {
+            int index = itemLights[it.LightStart + k];
+            if (index >= 255) return false;
+            packed |= (ulong)(index + 1) << (8 * k);
+        }
+        return true;
+    }
+
+    private static BatchLook LookOf(in Item it, ulong lights)
+    {
+        var m = it.Renderer.Material;
+        var c = m.Color;
+        return new BatchLook(it.Key, m.Texture, new Vector4(c.X, c.Y, c.Z, it.Opacity), m.Emission, m.Shininess,
+            it.SpecExponent, m.TextureScale, lights);
+    }
+}
