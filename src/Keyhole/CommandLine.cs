@@ -29,9 +29,16 @@ public sealed class CommandLine
     /// <summary>Run the random-input soak of the built rooms instead of the game.</summary>
     public bool Soak { get; private set; }
     public double Minutes { get; private set; } = 1;
+    /// <summary>With --soak: the minutes of play each room gets (instead of a wall-clock time for all).</summary>
+    public double? PlayMinutes { get; private set; }
     /// <summary>With --soak: only this room (for replaying a failure).</summary>
     public int? Room { get; private set; }
-    public int Actions { get; private set; } = 200;
+    /// <summary>With --soak: only these rooms.</summary>
+    public IReadOnlyCollection<int>? Rooms { get; private set; }
+    /// <summary>With --soak: actions per run (the soak's own default when not given).</summary>
+    public int? Actions { get; private set; }
+    /// <summary>With --soak: rooms played at the same time.</summary>
+    public int Jobs { get; private set; } = 1;
     /// <summary>Print the built scenes (build index and name, one a line) and exit.</summary>
     public bool ListScenes { get; private set; }
 
@@ -44,9 +51,12 @@ public sealed class CommandLine
         ("--size", "WxH", "screen size in pixels (default 1280x720)"),
         ("--seconds", "S", "with --headless alone: run S seconds of game, then exit (default 10)"),
         ("--soak", null, "random player input in every built room; prints each failure with its seed, then a table per room"),
-        ("--minutes", "M", "with --soak: how long to keep going (default 1)"),
+        ("--minutes", "M", "with --soak: how long to keep going, in wall-clock minutes (default 1)"),
+        ("--play-minutes", "M", "with --soak: instead, play every room until it has had M minutes of play"),
         ("--room", "N", "with --soak: only room N"),
-        ("--actions", "N", "with --soak: actions per run (default 200)"),
+        ("--rooms", "LIST", "with --soak: only these rooms (such as 1-10 or 3,7,21-25)"),
+        ("--actions", "N", "with --soak: actions per run (default 200 by --minutes, no limit by --play-minutes)"),
+        ("--jobs", "N", "with --soak: rooms played at the same time, each on its own thread (default 1)"),
         ("--list-scenes", null, "print the build index and name of every built scene (and a room's level), one a line, and exit"),
         ("--help", null, "print this help"),
     };
@@ -58,7 +68,7 @@ public sealed class CommandLine
             var lines = new List<string>
             {
                 "usage: keyhole [--headless [--automation]] [--seed N] [--profile DIR] [--size WxH] [--seconds S]",
-                "       keyhole --soak [--minutes M] [--seed S] [--room N] [--actions N]",
+                "       keyhole --soak [--minutes M | --play-minutes M] [--seed S] [--room N | --rooms LIST] [--actions N] [--jobs N]",
                 "       keyhole --list-scenes",
             };
             foreach (var (flag, value, help) in Flags)
@@ -71,8 +81,12 @@ public sealed class CommandLine
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         var cl = new CommandLine();
-        Walk(args, flag => Flags.FirstOrDefault(f => f.flag == flag) is var f && f.flag != null ? (true, f.value) : (false, null), cl.Apply,
+        var given = new HashSet<string>();
+        Walk(args, flag => Flags.FirstOrDefault(f => f.flag == flag) is var f && f.flag != null ? (true, f.value) : (false, null),
+            (flag, value) => { given.Add(flag); cl.Apply(flag, value); },
             arg => throw new CommandLineException(arg.StartsWith('-') ? $"unknown option {FlagOf(arg)} (try --help)" : $"unexpected argument '{arg}' (try --help)"));
+        foreach (var (a, b) in new[] { ("--minutes", "--play-minutes"), ("--room", "--rooms") })
+            if (given.Contains(a) && given.Contains(b)) throw new CommandLineException($"{a} and {b} do not go together");
         return cl;
     }
 
@@ -141,25 +155,54 @@ public sealed class CommandLine
                 break;
             case "--soak": Soak = true; break;
             case "--minutes":
-                if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double m) || !double.IsFinite(m) || m < 0 || m > 100000)
-                    throw new CommandLineException($"--minutes expects a number of minutes, not '{value}'");
-                Minutes = m;
+                Minutes = Number(value, 0, 100000) ?? throw Expects(flag, "a number of minutes", value);
+                break;
+            case "--play-minutes":
+                PlayMinutes = Number(value, 0, 100000) is double pm && pm > 0 ? pm : throw Expects(flag, "a number of minutes above 0", value);
+                break;
+            case "--rooms":
+                Rooms = ParseRooms(value!);
+                break;
+            case "--jobs":
+                Jobs = Whole(value, 1, 64) ?? throw Expects(flag, "a whole number from 1 to 64", value);
                 break;
             case "--room":
-                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int room) || room < 1 || room > 40)
-                    throw new CommandLineException($"--room expects a room number from 1 to 40, not '{value}'");
-                Room = room;
+                Room = Whole(value, 1, 40) ?? throw Expects(flag, "a room number from 1 to 40", value);
                 break;
             case "--actions":
-                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > 1_000_000)
-                    throw new CommandLineException($"--actions expects a positive whole number, not '{value}'");
-                Actions = n;
+                Actions = Whole(value, 1, 1_000_000) ?? throw Expects(flag, "a positive whole number", value);
                 break;
             case "--seconds":
-                if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !double.IsFinite(s) || s < 0 || s > 86400)
-                    throw new CommandLineException($"--seconds expects a number of seconds from 0 to 86400, not '{value}'");
-                Seconds = s;
+                Seconds = Number(value, 0, 86400) ?? throw Expects(flag, "a number of seconds from 0 to 86400", value);
                 break;
         }
+    }
+
+    /// <summary>A finite decimal number from <paramref name="min"/> to <paramref name="max"/>, or null.</summary>
+    private static double? Number(string? value, double min, double max)
+        => double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v) && v >= min && v <= max ? v : null;
+
+    /// <summary>A whole number written with digits alone, from <paramref name="min"/> to <paramref name="max"/>, or null.</summary>
+    private static int? Whole(string? value, int min, int max)
+        => int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v >= min && v <= max ? v : null;
+
+    private static CommandLineException Expects(string flag, string what, string? value) => new($"{flag} expects {what}, not '{value}'");
+
+    /// <summary>Room numbers and ranges joined by commas: "1-10", "3,7,21-25".</summary>
+    private static IReadOnlyCollection<int> ParseRooms(string value)
+    {
+        var rooms = new SortedSet<int>();
+        foreach (var part in value.Split(','))
+        {
+            var ends = part.Split('-');
+            bool ok = ends.Length is 1 or 2;
+            int from = 0, to = 0;
+            ok = ok && int.TryParse(ends[0], NumberStyles.None, CultureInfo.InvariantCulture, out from);
+            ok = ok && int.TryParse(ends[^1], NumberStyles.None, CultureInfo.InvariantCulture, out to);
+            if (!ok || from < 1 || to > 40 || from > to)
+                throw new CommandLineException($"--rooms expects room numbers from 1 to 40 and ranges of them (such as 1-10 or 3,7,21-25), not '{value}'");
+            for (int r = from; r <= to; r++) rooms.Add(r);
+        }
+        return rooms;
     }
 }

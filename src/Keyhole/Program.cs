@@ -45,7 +45,15 @@ public static class Program
             return 0;
         }
         if (cl.Soak)
-            return Soak.RunFor(TimeSpan.FromMinutes(cl.Minutes), cl.Seed ?? 1, cl.Actions, stdout, cl.Room);
+            return SoakSession.Run(new SoakPlan
+            {
+                WallTime = TimeSpan.FromMinutes(cl.Minutes),
+                PlaySecondsPerRoom = cl.PlayMinutes * 60,
+                Seed = cl.Seed ?? 1,
+                ActionsPerRun = cl.Actions,
+                Rooms = cl.Room is int room ? new[] { room } : cl.Rooms,
+                Jobs = cl.Jobs,
+            }, stdout);
         if (!cl.Headless)
         {
             stderr.WriteLine("keyhole: --headless is needed here (try --help)");

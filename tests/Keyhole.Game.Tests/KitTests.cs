@@ -219,6 +219,28 @@ public class RoomLifeTests
     }
 }
 
+public class ClickablePartsTests
+{
+    [Theory]
+    [InlineData(37, typeof(Keyhole.Game.Rooms.Room37.dot))]
+    [InlineData(38, typeof(Keyhole.Game.Rooms.Room38.S38_Bottone))]
+    [InlineData(39, typeof(Keyhole.Game.Rooms.Room39.S39_Pozione1))]
+    [InlineData(40, typeof(Keyhole.Game.Rooms.Room40.s40_Bottone))]
+    public void A_manager_listens_to_every_part_of_its_room_and_lets_go_of_them_when_it_is_destroyed(int room, Type part)
+    {
+        using var p = Play.AfterEntrance(RoomCatalogue.Of(room).BuildIndex);
+        var manager = p.Engine.FindFirst<RoomManager>()!;
+        var parts = p.Engine.FindAll(part);
+        Assert.NotEmpty(parts);
+        var clicked = part.GetField("OnClicked", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+        Delegate? Listeners(Component c) => (Delegate?)clicked.GetValue(c);
+        Assert.All(parts, c => Assert.Equal(new object[] { manager }, Listeners(c)!.GetInvocationList().Select(d => d.Target)));
+
+        p.Engine.DestroyNow(manager.Object);
+        Assert.All(parts, c => Assert.Null(Listeners(c)));
+    }
+}
+
 public class SceneRandomTests
 {
     [Fact]

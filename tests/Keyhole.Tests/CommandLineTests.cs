@@ -44,6 +44,13 @@ public class CommandLineTests
     [InlineData("--headless", "--headless")]
     [InlineData("--headless=yes")]
     [InlineData("--profile", "")]
+    [InlineData("--soak", "--rooms", "0-3")]
+    [InlineData("--soak", "--rooms", "7-5")]
+    [InlineData("--soak", "--rooms", "1,,2")]
+    [InlineData("--soak", "--room", "1", "--rooms", "1-3")]
+    [InlineData("--soak", "--minutes", "1", "--play-minutes", "1")]
+    [InlineData("--soak", "--play-minutes", "0")]
+    [InlineData("--soak", "--jobs", "0")]
     public void Bad_arguments_print_one_line_and_exit_2(params string[] args)
     {
         var (code, stdout, stderr) = Run(args);
@@ -67,6 +74,10 @@ public class CommandLineTests
         Assert.Equal(0, code);
         Assert.Contains("\"failures\":0", stdout);
     }
+
+    [Fact]
+    public void Soak_rooms_take_numbers_and_ranges()
+        => Assert.Equal(new[] { 3, 7, 21, 22, 23 }, CommandLine.Parse(new[] { "--soak", "--rooms", "21-23,7,3,22" }).Rooms);
 
     [Fact]
     public void Help_lists_every_flag()

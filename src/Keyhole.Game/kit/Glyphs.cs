@@ -203,6 +203,20 @@ public static class Glyphs
     }
 
     /// <summary>
+    /// A local rotation whose -Z (the way glyphs face) points along <paramref name="normal"/>, one of
+    /// the six axis directions: for a face of a die or a cube, the glyphs hung on an object turned so.
+    /// </summary>
+    public static Vector3 FacingEuler(Vector3 normal)
+    {
+        if (normal == -Vector3.UnitZ) return Vector3.Zero;
+        if (normal == Vector3.UnitZ) return new Vector3(0, 180, 0);
+        if (normal == Vector3.UnitY) return new Vector3(90, 0, 0);
+        if (normal == -Vector3.UnitY) return new Vector3(-90, 0, 0);
+        if (normal == Vector3.UnitX) return new Vector3(0, -90, 0);
+        return new Vector3(0, 90, 0);
+    }
+
+    /// <summary>
     /// Hangs a glyph on <paramref name="parent"/> at (<paramref name="at"/>, <paramref name="z"/>) in its
     /// local frame, turned <paramref name="turn"/> degrees about the local Z. No collider: a glyph
     /// never catches a press meant for what it is drawn on.

@@ -67,4 +67,44 @@ public static class Lamps
         glow.body = globe.GetComponent<MeshRenderer>();
         return light;
     }
+
+    /// <summary>
+    /// The lamp over a room's doorway that is lit when the door opens: a flame on an iron bracket with
+    /// its light, 0.7 above the doorway on the room's side. It is made inactive; the manager shows it
+    /// (as its <c>freccia</c>) when the room is solved. Returns its root, "LampadaUscita".
+    /// </summary>
+    public static SceneObject ExitLamp(Engine e, RoomSpec shell)
+    {
+        var lamp = e.CreateObject("LampadaUscita");
+        lamp.Transform.Position = new Vector3(shell.DoorX, shell.DoorHeight + 0.7f, shell.FrontZ - 0.3f);
+        Props.Model(e, "Fiamma", MeshBuilder.Sphere(0.16f, 12), Palette.Glow(Palette.Flame, 2.2f), Vector3.Zero, lamp.Transform);
+        Props.Model(e, "Staffa", MeshBuilder.Box(new Vector3(0.1f, 0.1f, 0.35f)), Palette.Surface(Palette.Iron, TextureKind.Metal), new Vector3(0, -0.15f, 0.15f), lamp.Transform);
+        Props.PointLight(e, "LuceUscita", new Vector3(0, 0, -0.3f), Palette.CandleLight, 1.4f, 7f, 0.12f, lamp.Transform);
+        lamp.SetActive(false);
+        return lamp;
+    }
+
+    /// <summary>
+    /// An iron wheel of six candles hanging on a chain from the ceiling at <paramref name="ceiling"/>:
+    /// the ring of <paramref name="radius"/> centred on <paramref name="position"/>, and the candles'
+    /// light at <paramref name="lightAt"/> from the centre. Returns its root, "Lampadario".
+    /// </summary>
+    public static SceneObject CandleWheel(Engine e, Vector3 position, float radius, float ceiling, Vector3 lightAt, float intensity)
+    {
+        var iron = Palette.Surface(Palette.Iron, TextureKind.Metal);
+        var wheel = e.CreateObject("Lampadario");
+        wheel.Transform.Position = position;
+        float chain = ceiling - position.Y;
+        Props.Model(e, "Anello", MeshBuilder.Torus(radius, 0.05f), iron, Vector3.Zero, wheel.Transform);
+        Props.Model(e, "Catena", MeshBuilder.Cylinder(0.03f, chain, 6), iron, new Vector3(0, chain / 2, 0), wheel.Transform);
+        for (int i = 0; i < 6; i++)
+        {
+            float a = i * MathF.PI / 3;
+            var at = new Vector3(MathF.Cos(a) * radius, 0, MathF.Sin(a) * radius);
+            Props.Model(e, "Candela", MeshBuilder.Cylinder(0.05f, 0.22f, 8), new Material(Palette.Parchment), at + new Vector3(0, 0.13f, 0), wheel.Transform);
+            Props.Model(e, "Fiammella", MeshBuilder.Sphere(0.04f, 8), Palette.Glow(Palette.Flame, 2.5f), at + new Vector3(0, 0.28f, 0), wheel.Transform);
+        }
+        Props.PointLight(e, "LuceLampadario", lightAt, Palette.CandleLight, intensity, 9f, 0.1f, wheel.Transform);
+        return wheel;
+    }
 }

@@ -66,6 +66,17 @@ public sealed class RoomLife
     /// <summary>The success chime, when the puzzle is seen to be solved (before the room's reward animation).</summary>
     public void Chime(string clip = Sounds.Campanelle) => Play(clip);
 
+    /// <summary>
+    /// The solved room's parts shrink away together over <paramref name="seconds"/>; when the first
+    /// of them has gone (at once when there are none) <paramref name="then"/> runs: the door opening.
+    /// </summary>
+    public static void ShrinkAway(IReadOnlyList<Script> parts, Action then, float seconds = 5f)
+    {
+        if (parts.Count == 0) { then(); return; }
+        for (int i = 1; i < parts.Count; i++) parts[i].Transform.TweenScale(Vector3.Zero, seconds);
+        parts[0].Transform.TweenScale(Vector3.Zero, seconds).OnComplete(then);
+    }
+
     /// <summary>The manager's source, added to its object the first time it is needed.</summary>
     public AudioSource Source => Audio ??= manager.Object.AddComponent<AudioSource>();
 
@@ -131,4 +142,29 @@ public abstract class RoomManager : Script
     public bool Entered => Life.Entered;
     /// <summary>The solve step has run.</summary>
     public bool Solved => Life.Solved;
+
+    private List<Action>? stopListening;
+
+    /// <summary>
+    /// The parts of a room whose objects own a click event the manager listens to: every active
+    /// <typeparamref name="T"/> of the scene in the order it made them, each handed to
+    /// <paramref name="listen"/> now (<c>p => p.OnClicked += handleClick</c>) and to
+    /// <paramref name="stop"/> before the manager is destroyed (<c>p => p.OnClicked -= handleClick</c>).
+    /// Called from the manager's start.
+    /// </summary>
+    protected T[] ListenToAll<T>(Action<T> listen, Action<T> stop) where T : class
+    {
+        var parts = FindAll<T>().ToArray();
+        foreach (var p in parts) listen(p);
+        (stopListening ??= new()).Add(() => { foreach (var p in parts) stop(p); });
+        return parts;
+    }
+
+    /// <summary>Takes the manager's handlers off the parts it listens to; a manager that overrides this calls it.</summary>
+    protected override void OnBeforeDestroy()
+    {
+        if (stopListening == null) return;
+        foreach (var stop in stopListening) stop();
+        stopListening = null;
+    }
 }

@@ -43,7 +43,7 @@ namespace Keyhole.Platform;
 /// calling thread only, so the same scene and inputs give the same poses on every run.
 /// </para>
 /// </summary>
-public sealed class PhysicsWorld : IPhysicsWorld
+public sealed class PhysicsWorld : IPhysicsWorld, IDisposable
 {
     /// <summary>The longest step the simulation itself takes.</summary>
     public const float MaxSubstep = 0.01f;
@@ -67,6 +67,7 @@ public sealed class PhysicsWorld : IPhysicsWorld
     private long stamp;
     private int nextId;
     private bool triggersDirty;
+    private bool disposed;
 
     /// <summary>
     /// The rigid-body library's contact solver is not in the precompiled image (its hot methods are
@@ -122,8 +123,20 @@ public sealed class PhysicsWorld : IPhysicsWorld
 
     internal int NextId() => nextId++;
 
+    /// <summary>
+    /// At the end of the engine's life: frees the simulation's memory, which lives outside the managed
+    /// heap, at once rather than whenever the collector finalises it. The world steps no more.
+    /// </summary>
+    public void Dispose()
+    {
+        disposed = true;
+        world?.Dispose();
+        world = null;
+    }
+
     public void Step(float dt)
     {
+        if (disposed) return;
         int n = SubstepsFor(dt);
         if (n == 0) return;
         float h = dt / n;

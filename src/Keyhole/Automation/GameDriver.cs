@@ -185,12 +185,8 @@ public sealed class GameDriver
     public JsonObject Tap(string selector) => Command(true, a =>
     {
         var (_, point) = TapTarget(selector);
-        EnsureReleased();
-        pointer = point;
-        pointerDown = true;
-        RunFrame();
-        pointerDown = false;
-        RunFrame();
+        PressFrame(point);
+        ReleaseFrame();
         a["at"] = JsonValues.Vector(point);
     });
 
@@ -205,12 +201,8 @@ public sealed class GameDriver
         string selector = "name=" + Keyhole.Game.Flow.UI_Hint.ButtonName;
         if (Resolve(selector) == null) throw new DriverException("this scene has no hint control (rooms have one)");
         var (obj, point) = TapTarget(selector);
-        EnsureReleased();
-        pointer = point;
-        pointerDown = true;
-        RunFrame();
-        pointerDown = false;
-        RunFrame();
+        PressFrame(point);
+        ReleaseFrame();
         var hint = obj.GetComponent<Keyhole.Game.Flow.UI_Hint>() ?? throw new DriverException("the hint button has no hint control");
         a["step"] = hint.given;
         a["of"] = Keyhole.Game.Kit.RoomHints.Steps;
@@ -224,20 +216,14 @@ public sealed class GameDriver
     public JsonObject Press(string selector) => Command(true, a =>
     {
         var (_, point) = TapTarget(selector);
-        EnsureReleased();
-        pointer = point;
-        pointerDown = true;
-        RunFrame();
+        PressFrame(point);
         a["at"] = JsonValues.Vector(point);
     });
 
     public JsonObject Press(float x, float y) => Command(true, a =>
     {
         var point = CheckPoint(x, y);
-        EnsureReleased();
-        pointer = point;
-        pointerDown = true;
-        RunFrame();
+        PressFrame(point);
         a["at"] = JsonValues.Vector(point);
     });
 
@@ -252,8 +238,7 @@ public sealed class GameDriver
 
     public JsonObject Release() => Command(true, a =>
     {
-        pointerDown = false;
-        RunFrame();
+        ReleaseFrame();
         a["at"] = JsonValues.Vector(pointer);
     });
 
@@ -265,18 +250,14 @@ public sealed class GameDriver
     {
         var dir = ParseDirection(direction);
         var start = x is float sx && y is float sy ? CheckPoint(sx, sy) : new Vector2(Engine.Screen.Width / 2f, Engine.Screen.Height / 2f);
-        EnsureReleased();
         var step = SwipeDetector.Vector(dir) * (SwipeLength / 3f);
-        pointer = start;
-        pointerDown = true;
-        RunFrame();
+        PressFrame(start);
         for (int i = 1; i <= 3; i++)
         {
             pointer = start + step * i;
             RunFrame();
         }
-        pointerDown = false;
-        RunFrame();
+        ReleaseFrame();
         a["direction"] = dir.ToString();
         a["from"] = JsonValues.Vector(start);
         a["to"] = JsonValues.Vector(pointer);
@@ -466,6 +447,22 @@ public sealed class GameDriver
     private void EnsureReleased()
     {
         if (pointerDown) throw new DriverException("the pointer is already down: release it first");
+    }
+
+    /// <summary>The pointer goes down at <paramref name="point"/> for one frame; refused while it is already down.</summary>
+    private void PressFrame(Vector2 point)
+    {
+        EnsureReleased();
+        pointer = point;
+        pointerDown = true;
+        RunFrame();
+    }
+
+    /// <summary>The pointer comes up for one frame.</summary>
+    private void ReleaseFrame()
+    {
+        pointerDown = false;
+        RunFrame();
     }
 
     private Vector2 CheckPoint(float x, float y)

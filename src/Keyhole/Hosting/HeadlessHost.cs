@@ -68,8 +68,12 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>True when <see cref="ProfileFolder"/> is a fresh temporary folder made for this run.</summary>
     public bool TemporaryProfile { get; }
 
-    /// <summary>Lets go of the profile (its lock), so another run can save to it.</summary>
-    public void Dispose() => (store as IDisposable)?.Dispose();
+    /// <summary>Lets go of the profile (its lock), so another run can save to it, and frees the physics world's memory.</summary>
+    public void Dispose()
+    {
+        (Engine.Physics as IDisposable)?.Dispose();
+        (store as IDisposable)?.Dispose();
+    }
 
     private readonly IPreferencesStore store;
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Keyhole.Automation;
@@ -5,13 +6,17 @@ using Keyhole.Platform;
 
 namespace Keyhole.Hosting;
 
-/// <summary>What one soak run found: nothing, or the first broken rule with the step it broke at.</summary>
-public sealed record SoakResult(int Room, int Seed, int Actions, string? Failure, string? LastAction)
+/// <summary>
+/// What one soak run found: nothing, or the first broken rule with the step it broke at. <see cref="Played"/>
+/// is the seconds of play the run lasted on the player's clock (frames of 1/60 s, whatever the game's
+/// time scale), the time a player at the device would have spent.
+/// </summary>
+public sealed record SoakResult(int Room, int Seed, int Actions, double Played, string? Failure, string? LastAction)
 {
     public bool Ok => Failure == null;
     public override string ToString() => Ok
-        ? $"room {Room:00} seed {Seed}: {Actions} actions, ok"
-        : $"room {Room:00} seed {Seed}: FAILED after {Actions} actions ({LastAction}): {Failure}";
+        ? string.Create(CultureInfo.InvariantCulture, $"room {Room:00} seed {Seed}: {Actions} actions in {Played:0.0} s of play, ok")
+        : string.Create(CultureInfo.InvariantCulture, $"room {Room:00} seed {Seed}: FAILED after {Actions} actions in {Played:0.0} s of play ({LastAction}): {Failure}");
 }
 
 /// <summary>
@@ -56,28 +61,41 @@ public sealed class Soak
         }
     }
 
-    public SoakResult Run(int actions)
+    /// <summary>A run of <paramref name="actions"/> actions.</summary>
+    public SoakResult Run(int actions) => Run(actions, double.PositiveInfinity);
+
+    /// <summary>
+    /// A run that acts until <paramref name="seconds"/> of play have passed on the player's clock, or
+    /// <paramref name="maxActions"/> actions are done, whichever comes first.
+    /// </summary>
+    public SoakResult Play(double seconds, int maxActions = int.MaxValue) => Run(maxActions, seconds);
+
+    private SoakResult Run(int actions, double seconds)
     {
         var profile = NewProfile(out var problem);
-        if (profile == null) return new SoakResult(room, seed, 0, problem, "start");
+        if (profile == null) return new SoakResult(room, seed, 0, 0, problem, "start");
         HeadlessHost? host = null;
         try
         {
             host = new HeadlessHost(new HeadlessHostOptions { Scenes = scenes, Seed = seed, ProfileFolder = profile, LogOutput = null, StartScene = sceneIndex });
             // The soak reads each answer's events as it comes: nothing needs to be kept over a long run.
             var driver = new GameDriver(host) { KeepHistory = false };
+            var clock = host.Engine.Time;
+            double start = clock.RealTime;
             int roomIndex = sceneIndex;
             int progress = 0;
             string last = "start";
-            for (int i = 0; i < actions; i++)
+            int done = 0;
+            while (done < actions && clock.RealTime - start < seconds)
             {
                 errors.Clear();
-                if (host.Engine.ActiveSceneIndex != roomIndex) { last = "reload"; Do(driver.Load(roomIndex.ToString())); }
+                if (host.Engine.ActiveSceneIndex != roomIndex) { last = "reload"; Do(driver.Load(roomIndex.ToString(CultureInfo.InvariantCulture))); }
                 last = Act(driver);
+                done++;
                 var broken = Check(host, ref progress);
-                if (broken != null) return new SoakResult(room, seed, i + 1, broken, last);
+                if (broken != null) return new SoakResult(room, seed, done, clock.RealTime - start, broken, last);
             }
-            return new SoakResult(room, seed, actions, null, last);
+            return new SoakResult(room, seed, done, clock.RealTime - start, null, last);
         }
         finally
         {
@@ -183,74 +201,4 @@ public sealed class Soak
     }
 
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
-
-    /// <summary>
-    /// Soaks every built room with seeds from <paramref name="seed"/> on until the time is up; prints each
-    /// failure as it happens (with the line that replays it), then a table of every room: its runs, the
-    /// actions played, the seconds spent and the failures.
-    /// </summary>
-    public static int RunFor(TimeSpan duration, int seed, int actionsPerRun, TextWriter output, int? onlyRoom = null)
-    {
-        if (NewProfile(out var problem) is string probe) Directory.Delete(probe);
-        else
-        {
-            output.WriteLine("keyhole: " + problem);
-            return 2;
-        }
-        var rooms = Keyhole.Game.Kit.RoomCatalogue.Built.Select(r => r.Room).Where(r => onlyRoom == null || r == onlyRoom).ToList();
-        if (rooms.Count == 0)
-        {
-            output.WriteLine($"keyhole: room {onlyRoom} is not built yet");
-            return 2;
-        }
-        var tally = rooms.ToDictionary(r => r, _ => new RoomTally());
-        var until = DateTime.UtcNow + duration;
-        int failures = 0, runs = 0;
-        bool over = false;
-        for (int s = seed; !over; s++)
-        {
-            foreach (var room in rooms)
-            {
-                var clock = System.Diagnostics.Stopwatch.StartNew();
-                var r = new Soak(room, s).Run(actionsPerRun);
-                var t = tally[room];
-                t.Seconds += clock.Elapsed.TotalSeconds;
-                t.Runs++;
-                t.Actions += r.Actions;
-                runs++;
-                if (!r.Ok)
-                {
-                    failures++;
-                    t.Failures++;
-                    output.WriteLine(r + $"  (replay: keyhole --soak --room {room} --seed {s} --actions {actionsPerRun} --minutes 0)");
-                }
-                // Every room gets at least one run, however short the time.
-                if (DateTime.UtcNow >= until && s > seed) { over = true; break; }
-            }
-            if (DateTime.UtcNow >= until) over = true;
-        }
-        output.WriteLine(Table(tally));
-        output.WriteLine(JsonValuesSummary(runs, failures));
-        return failures == 0 ? 0 : 1;
-    }
-
-    private sealed class RoomTally
-    {
-        public int Runs, Actions, Failures;
-        public double Seconds;
-    }
-
-    private static string Table(Dictionary<int, RoomTally> tally)
-    {
-        var sb = new System.Text.StringBuilder();
-        sb.AppendLine("room   runs   actions   seconds   failures");
-        foreach (var (room, t) in tally.OrderBy(kv => kv.Key))
-            sb.AppendLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0,4} {1,6} {2,9} {3,9:0.0} {4,10}", room, t.Runs, t.Actions, t.Seconds, t.Failures));
-        sb.Append(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0,4} {1,6} {2,9} {3,9:0.0} {4,10}", "all",
-            tally.Values.Sum(t => t.Runs), tally.Values.Sum(t => t.Actions), tally.Values.Sum(t => t.Seconds), tally.Values.Sum(t => t.Failures)));
-        return sb.ToString();
-    }
-
-    private static string JsonValuesSummary(int runs, int failures)
-        => JsonValues.Serialize(new JsonObject { ["runs"] = runs, ["failures"] = failures });
 }

@@ -29,7 +29,11 @@ public class s5_door : RoomManager
         Life.Enter(camera?.Transform, new Vector3(3f, 2f, 0.14f));
     }
 
-    protected override void OnBeforeDestroy() => Engine.Swipes.Swiped -= swipe;
+    protected override void OnBeforeDestroy()
+    {
+        base.OnBeforeDestroy();
+        Engine.Swipes.Swiped -= swipe;
+    }
 
     /// <summary>Puts every sword back at rest over <paramref name="ritardo"/> seconds; only the entrance does it silently.</summary>
     private void resetPosizioniSpade(int ritardo, bool init)

@@ -39,7 +39,11 @@ public class S6_Gestore : RoomManager
         Life.Enter(cam?.Transform, new Vector3(3.5f, 2.55f, -0.14f));
     }
 
-    protected override void OnBeforeDestroy() => Engine.Swipes.Swiped -= swipe;
+    protected override void OnBeforeDestroy()
+    {
+        base.OnBeforeDestroy();
+        Engine.Swipes.Swiped -= swipe;
+    }
 
     protected override void OnFrame()
     {

@@ -136,18 +136,7 @@ public static class Room12Scene
     private static void Furnish(Engine e, RoomSpec s, float coffersZ)
     {
         var iron = Palette.Surface(Palette.Iron, TextureKind.Metal);
-        var wheel = e.CreateObject("Lampadario");
-        wheel.Transform.Position = new Vector3(s.Center.X, 5.3f, coffersZ + 0.5f);
-        Props.Model(e, "Anello", MeshBuilder.Torus(0.9f, 0.05f), iron, Vector3.Zero, wheel.Transform);
-        Props.Model(e, "Catena", MeshBuilder.Cylinder(0.03f, s.Height - 5.3f, 6), iron, new Vector3(0, (s.Height - 5.3f) / 2, 0), wheel.Transform);
-        for (int i = 0; i < 6; i++)
-        {
-            float a = i * MathF.PI / 3;
-            var at = new Vector3(MathF.Cos(a) * 0.9f, 0, MathF.Sin(a) * 0.9f);
-            Props.Model(e, "Candela", MeshBuilder.Cylinder(0.05f, 0.22f, 8), new Material(Palette.Parchment), at + new Vector3(0, 0.13f, 0), wheel.Transform);
-            Props.Model(e, "Fiammella", MeshBuilder.Sphere(0.04f, 8), Palette.Glow(Palette.Flame, 2.5f), at + new Vector3(0, 0.28f, 0), wheel.Transform);
-        }
-        Props.PointLight(e, "LuceLampadario", new Vector3(0, 0.2f, 0), Palette.CandleLight, 1.6f, 9f, 0.1f, wheel.Transform);
+        Lamps.CandleWheel(e, new Vector3(s.Center.X, 5.3f, coffersZ + 0.5f), 0.9f, s.Height, new Vector3(0, 0.2f, 0), 1.6f);
 
         var stone = Palette.Surface(Palette.Stone, TextureKind.Stone, 0.6f);
         foreach (float x in new[] { s.LeftX + 0.7f, s.RightX - 0.7f })

@@ -35,8 +35,6 @@ public class S22B_Gestore : RoomManager
 
     public const float Rientro = 2f;
     public static readonly Vector3 FinaleCamera = new(0.04f, 1.26f, 0.7f);
-    private static readonly Vector3 LampOn = new(1.6f, 1.1f, 0.5f);
-    private static readonly Vector3 LampOff = new(0.05f, 0.04f, 0.03f);
 
     public int Puntatore => puntatore;
     public bool Risolto => Solved;
@@ -146,23 +144,13 @@ public class S22B_Gestore : RoomManager
         if (puntatore == sequenza.Length) apriPorta();
     }
 
-    public const float Lampeggio = 0.5f;
-    private static readonly Vector3 LampWrong = new(1.8f, 0.15f, 0.1f);
-    private int lampeggi;
+    public const float Lampeggio = ChartLamps.Lampeggio;
+    private readonly ChartLamps chart = new();
 
     /// <summary>A wrong tap shows as well as sounds: every lamp of the chart flashes red, then all are out.</summary>
-    private void sbagliato()
-    {
-        for (int i = 0; i < spie.Count; i++) spie[i].Material.Emission = LampWrong;
-        int mio = ++lampeggi;
-        After(Lampeggio, () => { if (mio == lampeggi) mostraSpie(); });
-    }
+    private void sbagliato() => chart.Flash(this, spie, () => puntatore);
 
-    private void mostraSpie()
-    {
-        for (int i = 0; i < spie.Count; i++)
-            if (spie[i].Material is Material m) m.Emission = i < puntatore ? LampOn : LampOff;
-    }
+    private void mostraSpie() => chart.Show(spie, puntatore);
 
     private void apriPorta()
     {

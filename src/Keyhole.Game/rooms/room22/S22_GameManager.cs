@@ -112,21 +112,10 @@ public class S22_GameManager : Script
         cam?.Transform.TweenPositionZ(-0.5f, 10f);
     }
 
-    public const float Lampeggio = 0.5f;
-    private static readonly Vector3 LampWrong = new(1.8f, 0.15f, 0.1f);
-    private int lampeggi;
+    private readonly ChartLamps chart = new();
 
     /// <summary>A wrong tap shows as well as sounds: every lamp of the chart flashes red, then all are out.</summary>
-    private void sbagliato()
-    {
-        for (int i = 0; i < spie.Count; i++) spie[i].Material.Emission = LampWrong;
-        int mio = ++lampeggi;
-        After(Lampeggio, () => { if (mio == lampeggi) mostraSpie(); });
-    }
+    private void sbagliato() => chart.Flash(this, spie, () => puntatore);
 
-    private void mostraSpie()
-    {
-        for (int i = 0; i < spie.Count; i++)
-            spie[i].Material.Emission = i < puntatore ? new Vector3(1.6f, 1.1f, 0.5f) : new Vector3(0.05f, 0.04f, 0.03f);
-    }
+    private void mostraSpie() => chart.Show(spie, puntatore);
 }

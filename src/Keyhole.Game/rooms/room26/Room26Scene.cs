@@ -71,21 +71,10 @@ public static class Room26Scene
         for (int k = 0; k < TopFace.Length; k++)
         {
             var face = e.CreateObject("Faccia" + (k + 1), die.Transform);
-            face.Transform.LocalEulerAngles = FacingEuler(TopFace[k]);
+            face.Transform.LocalEulerAngles = Glyphs.FacingEuler(TopFace[k]);
             Glyphs.Place(e, "Puntini", Glyphs.Pips(k + 1, DieSize * 0.9f), ink, face.Transform, Vector2.Zero, -DieSize / 2 - 0.004f);
         }
         return die.AddComponent<S26_Dado>();
-    }
-
-    /// <summary>A local rotation whose -Z (the way glyphs face) points along <paramref name="normal"/>.</summary>
-    public static Vector3 FacingEuler(Vector3 normal)
-    {
-        if (normal == -Vector3.UnitZ) return Vector3.Zero;
-        if (normal == Vector3.UnitZ) return new Vector3(0, 180, 0);
-        if (normal == Vector3.UnitY) return new Vector3(90, 0, 0);
-        if (normal == -Vector3.UnitY) return new Vector3(-90, 0, 0);
-        if (normal == Vector3.UnitX) return new Vector3(0, -90, 0);
-        return new Vector3(0, 90, 0);
     }
 
     /// <summary>A tablet standing behind the dice, leaning back: four die faces, as the dice must show them on top.</summary>

@@ -83,22 +83,11 @@ public static class Room28Scene
         foreach (var (normal, sign) in Facce)
         {
             var face = e.CreateObject("Faccia" + sign, o.Transform);
-            face.Transform.LocalEulerAngles = FacingEuler(normal);
+            face.Transform.LocalEulerAngles = Glyphs.FacingEuler(normal);
             var paint = sign == Symbol.Star ? Palette.Glow(Palette.Brass, 0.9f) : ink;
             Glyphs.Place(e, "Segno", Glyphs.SymbolMesh(sign, 0.72f), paint, face.Transform, Vector2.Zero, -0.505f);
         }
         return o;
-    }
-
-    /// <summary>A local rotation whose -Z (the way glyphs face) points along <paramref name="normal"/>.</summary>
-    private static Vector3 FacingEuler(Vector3 normal)
-    {
-        if (normal == -Vector3.UnitZ) return Vector3.Zero;
-        if (normal == Vector3.UnitZ) return new Vector3(0, 180, 0);
-        if (normal == Vector3.UnitY) return new Vector3(90, 0, 0);
-        if (normal == -Vector3.UnitY) return new Vector3(-90, 0, 0);
-        if (normal == Vector3.UnitX) return new Vector3(0, -90, 0);
-        return new Vector3(0, 90, 0);
     }
 
     private static void Pedestal(Engine e, Vector3 top)
@@ -147,19 +136,7 @@ public static class Room28Scene
 
     private static void Furnish(Engine e, RoomSpec s, float cubesZ)
     {
-        var iron = Palette.Surface(Palette.Iron, TextureKind.Metal);
-        var wheel = e.CreateObject("Lampadario");
-        wheel.Transform.Position = new Vector3(s.Center.X, 5.2f, cubesZ);
-        Props.Model(e, "Anello", MeshBuilder.Torus(1.2f, 0.05f), iron, Vector3.Zero, wheel.Transform);
-        Props.Model(e, "Catena", MeshBuilder.Cylinder(0.03f, s.Height - 5.2f, 6), iron, new Vector3(0, (s.Height - 5.2f) / 2, 0), wheel.Transform);
-        for (int i = 0; i < 6; i++)
-        {
-            float a = i * MathF.PI / 3;
-            var p = new Vector3(MathF.Cos(a) * 1.2f, 0, MathF.Sin(a) * 1.2f);
-            Props.Model(e, "Candela", MeshBuilder.Cylinder(0.05f, 0.22f, 8), new Material(Palette.Parchment), p + new Vector3(0, 0.13f, 0), wheel.Transform);
-            Props.Model(e, "Fiammella", MeshBuilder.Sphere(0.04f, 8), Palette.Glow(Palette.Flame, 2.5f), p + new Vector3(0, 0.28f, 0), wheel.Transform);
-        }
-        Props.PointLight(e, "LuceLampadario", new Vector3(0, -0.3f, -0.5f), Palette.CandleLight, 1.7f, 9f, 0.1f, wheel.Transform);
+        Lamps.CandleWheel(e, new Vector3(s.Center.X, 5.2f, cubesZ), 1.2f, s.Height, new Vector3(0, -0.3f, -0.5f), 1.7f);
         // Narrow windows high in the tower walls.
         var glass = Palette.Glow(new Vector4(0.45f, 0.55f, 0.8f, 1f), 0.5f);
         foreach (float x in new[] { s.LeftX + 0.05f, s.RightX - 0.05f })

@@ -43,13 +43,7 @@ public static class Room35Scene
         manager.porta = porta;
 
         // A lamp over the doorway, lit when the door opens.
-        var exitLamp = e.CreateObject("LampadaUscita");
-        exitLamp.Transform.Position = new Vector3(shell.DoorX, shell.DoorHeight + 0.7f, shell.FrontZ - 0.3f);
-        Props.Model(e, "Fiamma", MeshBuilder.Sphere(0.16f, 12), Palette.Glow(Palette.Flame, 2.2f), Vector3.Zero, exitLamp.Transform);
-        Props.Model(e, "Staffa", MeshBuilder.Box(new Vector3(0.1f, 0.1f, 0.35f)), Palette.Surface(Palette.Iron, TextureKind.Metal), new Vector3(0, -0.15f, 0.15f), exitLamp.Transform);
-        Props.PointLight(e, "LuceUscita", new Vector3(0, 0, -0.3f), Palette.CandleLight, 1.4f, 7f, 0.12f, exitLamp.Transform);
-        exitLamp.SetActive(false);
-        manager.freccia = exitLamp;
+        manager.freccia = Lamps.ExitLamp(e, shell);
 
         Furnish(e, shell);
         Props.ExitArrow(e, new Vector3(shell.DoorX, 0.3f, shell.FrontZ - 1.8f), 0);

@@ -22,14 +22,8 @@ public class S37_Gestore : RoomManager
 
     protected override void OnStart()
     {
-        pulsanti = FindAll<dot>().ToArray();
-        foreach (var p in pulsanti) p.OnClicked += handleClick;
+        pulsanti = ListenToAll<dot>(p => p.OnClicked += handleClick, p => p.OnClicked -= handleClick);
         Life.Enter(cam?.Transform, Fuori);
-    }
-
-    protected override void OnBeforeDestroy()
-    {
-        foreach (var p in pulsanti) p.OnClicked -= handleClick;
     }
 
     public void handleClick()
@@ -40,9 +34,7 @@ public class S37_Gestore : RoomManager
             if (!p.checkCorretto()) finito = false;
         if (!finito) return;
         Life.Chime();
-        if (pulsanti.Length == 0) { apri(); return; }
-        for (int i = 1; i < pulsanti.Length; i++) pulsanti[i].Transform.TweenScale(Vector3.Zero, 5f);
-        pulsanti[0].Transform.TweenScale(Vector3.Zero, 5f).OnComplete(apri);
+        RoomLife.ShrinkAway(pulsanti, apri);
     }
 
     private void apri() => Life.Solve(() =>

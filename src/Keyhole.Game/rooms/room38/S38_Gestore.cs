@@ -22,14 +22,8 @@ public class S38_Gestore : RoomManager
 
     protected override void OnStart()
     {
-        pulsanti = FindAll<S38_Bottone>().ToArray();
-        foreach (var p in pulsanti) p.OnClicked += handleClick;
+        pulsanti = ListenToAll<S38_Bottone>(p => p.OnClicked += handleClick, p => p.OnClicked -= handleClick);
         Life.Enter(cam?.Transform, Fuori);
-    }
-
-    protected override void OnBeforeDestroy()
-    {
-        foreach (var p in pulsanti) p.OnClicked -= handleClick;
     }
 
     public void handleClick()
@@ -40,9 +34,7 @@ public class S38_Gestore : RoomManager
             if (p.Posizione != p.corretto) finito = false;
         if (!finito) return;
         Life.Chime();
-        if (pulsanti.Length == 0) { apriPorta(); return; }
-        for (int i = 1; i < pulsanti.Length; i++) pulsanti[i].Transform.TweenScale(Vector3.Zero, 5f);
-        pulsanti[0].Transform.TweenScale(Vector3.Zero, 5f).OnComplete(apriPorta);
+        RoomLife.ShrinkAway(pulsanti, apriPorta);
     }
 
     public void apriPorta() => Life.Solve(() =>

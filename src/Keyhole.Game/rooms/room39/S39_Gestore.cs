@@ -27,14 +27,8 @@ public class S39_Gestore : RoomManager
 
     protected override void OnStart()
     {
-        pozione = FindAll<S39_Pozione1>().ToArray();
-        foreach (var p in pozione) p.OnClicked += handleClick;
+        pozione = ListenToAll<S39_Pozione1>(p => p.OnClicked += handleClick, p => p.OnClicked -= handleClick);
         Life.Enter(cam?.Transform, new Vector3(18.93f, -3.84f, -21.85f));
-    }
-
-    protected override void OnBeforeDestroy()
-    {
-        foreach (var p in pozione) p.OnClicked -= handleClick;
     }
 
     /// <summary>A potion with number <paramref name="i"/> was touched.</summary>
@@ -54,9 +48,7 @@ public class S39_Gestore : RoomManager
 
         finito = true;
         Life.Chime();
-        for (int k = 1; k < pozione.Length; k++) pozione[k].Transform.TweenScale(Vector3.Zero, 5f);
-        if (pozione.Length == 0) { Open(); return; }
-        pozione[0].Transform.TweenScale(Vector3.Zero, 5f).OnComplete(Open);
+        RoomLife.ShrinkAway(pozione, Open);
     }
 
     private void Open() => Life.Solve(() => porta?.Transform.TweenTurn(new Vector3(0, 72, 0), 5f), Sounds.Aperturaporta);

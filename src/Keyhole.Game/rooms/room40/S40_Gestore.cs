@@ -24,14 +24,8 @@ public class S40_Gestore : RoomManager
 
     protected override void OnStart()
     {
-        pulsanti = FindAll<s40_Bottone>().ToArray();
-        foreach (var b in pulsanti) b.OnClicked += handleClick;
+        pulsanti = ListenToAll<s40_Bottone>(b => b.OnClicked += handleClick, b => b.OnClicked -= handleClick);
         Life.Enter(cam?.Transform, Outside);
-    }
-
-    protected override void OnBeforeDestroy()
-    {
-        foreach (var b in pulsanti) b.OnClicked -= handleClick;
     }
 
     public void handleClick()
