@@ -13,7 +13,7 @@ public sealed partial class DesktopControls
         ("Arrow keys / left stick", "tilt the device"),
         ("W A S D / arrows / left stick", "move (Horizontal, Vertical)"),
         ("Hold Left Shift / RB / X", "shake the device"),
-        ("Right-button drag / right stick", "turn the device (gyroscope)"),
+        ("Right drag / right stick / Q E R F", "turn the device (gyroscope)"),
         ("D-pad / I J K L", "move the pointer (in a room)"),
         ("Pad A / Enter", "touch at the pointer: press, hold and drag"),
         ("Space, letters, digits", "the keys a level asks for"),

@@ -14,7 +14,8 @@ namespace Keyhole.Desktop;
 /// mapping); W/A/S/D, the arrows and the left stick also drive the "Horizontal" and "Vertical" axes.</item>
 /// <item>Holding Left Shift (or the gamepad's right bumper or X) shakes the device with real jolts
 /// through the accelerometer (<see cref="ShakeJolts"/>); space stays free for the rooms.</item>
-/// <item>A right-button drag or the right stick turns the gyroscope attitude (<see cref="DeviceAttitude"/>).</item>
+/// <item>A right-button drag, the right stick, or Q / E (left, right) and R / F (up, down) turn the
+/// gyroscope attitude (<see cref="DeviceAttitude"/>).</item>
 /// <item>In a room, the D-pad or I J K L move an on-screen pointer and A or Enter is its finger
 /// (<see cref="PadPointer"/>): the game sees its touches as the mouse's, through the same pointer,
 /// so taps, drags and quick strokes (swipes) all work. The mouse moving takes the finger back; only
@@ -130,7 +131,7 @@ public sealed partial class DesktopControls
         var lines = new List<string>();
         if (g.HasFlag(Keyhole.Game.Kit.Gestures.Shake)) lines.Add("Hold Left Shift / RB / X: shake the device");
         if (g.HasFlag(Keyhole.Game.Kit.Gestures.Tilt)) lines.Add("Arrow keys / left stick: tilt the device");
-        if (g.HasFlag(Keyhole.Game.Kit.Gestures.Turn)) lines.Add("Right-button drag / right stick: turn the device");
+        if (g.HasFlag(Keyhole.Game.Kit.Gestures.Turn)) lines.Add("Right-button drag / right stick / Q E R F: turn the device");
         if (g.HasFlag(Keyhole.Game.Kit.Gestures.Swipe)) lines.Add("Quick stroke with the left button held: swipe");
         if (g.HasFlag(Keyhole.Game.Kit.Gestures.Hold)) lines.Add("Hold the left button down: hold");
         if (g.HasFlag(Keyhole.Game.Kit.Gestures.Keys)) lines.Add("Space, letters, digits: the keys the level shows");

@@ -174,6 +174,8 @@ public sealed class RaylibInputReader
         f.PointerNudge = new Vector2(Tap(KeyboardKey.L) - Tap(KeyboardKey.J), Tap(KeyboardKey.K) - Tap(KeyboardKey.I));
         f.PointerFinger = Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter);
         f.PointerPressed = Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter);
+        // Q / E turn the device left and right, R / F tip it up and down, as the right stick does.
+        f.Look += new Vector2(Key(KeyboardKey.E) - Key(KeyboardKey.Q), Key(KeyboardKey.F) - Key(KeyboardKey.R));
 
         int pad = FirstGamepad();
         if (pad >= 0) ReadGamepad(f, pad);
@@ -182,6 +184,7 @@ public sealed class RaylibInputReader
         f.Tilt = ClampUnit(f.Tilt);
         f.Move = ClampUnit(f.Move);
         f.PointerMove = ClampUnit(f.PointerMove);
+        f.Look = ClampUnit(f.Look);
     }
 
     /// <summary>
