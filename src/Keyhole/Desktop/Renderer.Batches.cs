@@ -32,7 +32,7 @@ public sealed partial class Renderer
         {
             var r = it.Renderer;
             ulong packed = 0;
-            bool batchable = !r.FacesCamera && r.MinScreenSize <= 0 && LightsOf(it, out packed);
+            bool batchable = Batchable(r) && LightsOf(it, out packed);
             batches.Offer(r, batchable, it.Model, it.Mesh, batchable ? LookOf(it, packed) : default);
         }
         batches.EndOffers();
@@ -67,6 +67,9 @@ public sealed partial class Renderer
             });
         }
     }
+
+    /// <summary>Whether a prop can join a batch at all: one that turns to the camera or keeps a size on screen cannot.</summary>
+    private static bool Batchable(MeshRenderer r) => !r.FacesCamera && r.MinScreenSize <= 0;
 
     /// <summary>The prop's lights packed a byte each (false when there are too many to pack).</summary>
     private bool LightsOf(in Item it, out ulong packed)

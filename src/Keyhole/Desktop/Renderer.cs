@@ -673,7 +673,7 @@ public sealed partial class Renderer : IDisposable
             // Out of the camera's view it would only cost its draw (a still one may still join a batch).
             bool inView = !OutsideView(center, extents);
             bool clear = opacity < 0.998f || m.Texture == TextureKind.Glass;
-            if (!inView && (clear || !Batching)) { culled++; continue; }
+            if (!inView && (clear || !Batching || !Batchable(r))) { culled++; continue; }
             var item = new Item
             {
                 Renderer = r, Model = model, Center = center, Extents = extents,
