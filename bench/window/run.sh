@@ -7,7 +7,8 @@
 #
 # The figures are those of the machine it runs on: under Xvfb the GPU is Mesa's software renderer,
 # where the window has no multisampling, the game draws its 3D scene at most 912x513 pixels and
-# stretches it (the line says "sceneDrawnAt"), and lights each pixel by at most four lights; the bare
+# stretches it (the line says "sceneDrawnAt"), and lights each pixel by its two strongest lights and
+# the next four at the vertices (KEYHOLE_LIGHTS=4/0 compares four per pixel and none per vertex); the bare
 # loop draws the same meshes at the same 3D size and stretches them the same way. The table and chart
 # go to docs/perf.md and docs/perf.png. KEYHOLE_RENDER=gpu measures the GPU path (MSAA, full size, every
 # light) on the same machine.

@@ -13,7 +13,8 @@ namespace Keyhole.Desktop;
 /// The game in a window: 1280x720 by default, resizable, MSAA 4x, vsync, titled "Keyhole". On a
 /// software rasteriser (Mesa's llvmpipe, say) there is no multisampling, the 3D scene is drawn at
 /// most <see cref="SoftwareScenePixels"/> pixels and stretched, and each pixel is lit by at most
-/// <see cref="Renderer.SoftwarePixelLights"/> lights: there the CPU pays for every pixel.
+/// <see cref="Renderer.SoftwarePixelLights"/> lights (the next <see cref="Renderer.SoftwareVertexLights"/>
+/// at the vertices): there the CPU pays for every pixel.
 /// <para>
 /// Each frame: the window's size goes into <c>engine.Screen</c>; the desktop controls write the
 /// frame's input; unless the pause menu is open, the engine runs one frame of the real time that
@@ -206,7 +207,8 @@ public static class DesktopHost
         using var renderer = new Renderer
         {
             ScenePixelBudget = software ? ScenePixels() : null,
-            PixelLights = software ? Renderer.SoftwarePixelLights : SceneShader.MaxLights,
+            PixelLights = SoftwareLights(software).pixel,
+            VertexLights = SoftwareLights(software).vertex,
             // Where the CPU pays for every pixel: corners darkened by bands rather than per pixel, no
             // relief, one level of detail read per pixel, and the colour graded once as the scene is
             // stretched over the window.
@@ -386,6 +388,21 @@ public static class DesktopHost
         {
             return $"screenshot {file}: {e.Message}";
         }
+    }
+
+    /// <summary>
+    /// Lights lit per pixel and per vertex: all per pixel on a GPU; on the software path the strongest
+    /// few per pixel and the next ones per vertex (KEYHOLE_LIGHTS=pixel/vertex, "4/0" say, sets others
+    /// for comparisons).
+    /// </summary>
+    private static (int pixel, int vertex) SoftwareLights(bool software)
+    {
+        if (!software) return (SceneShader.MaxLights, 0);
+        var asked = Environment.GetEnvironmentVariable("KEYHOLE_LIGHTS")?.Split('/');
+        if (asked is [var p, var v] && int.TryParse(p, out int pixel) && int.TryParse(v, out int vertex)
+            && pixel >= 1 && vertex >= 0 && pixel + vertex <= SceneShader.MaxLights)
+            return (pixel, vertex);
+        return (Renderer.SoftwarePixelLights, Renderer.SoftwareVertexLights);
     }
 
     /// <summary>The software path's 3D pixel budget (KEYHOLE_SCENE_PIXELS sets another, for comparisons).</summary>

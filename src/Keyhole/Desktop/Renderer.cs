@@ -334,8 +334,17 @@ public sealed partial class Renderer : IDisposable
     /// </summary>
     public int PixelLights { get; set; } = SceneShader.MaxLights;
 
-    /// <summary>What <see cref="PixelLights"/> is on a software rasteriser: the strongest four light each pixel.</summary>
-    public const int SoftwarePixelLights = 4;
+    /// <summary>What <see cref="PixelLights"/> is on a software rasteriser: the strongest two light each pixel.</summary>
+    public const int SoftwarePixelLights = 2;
+
+    /// <summary>
+    /// Point and directional lights beyond <see cref="PixelLights"/> that are lit at the vertices
+    /// instead of being folded into ambient light (0, the default, folds them all).
+    /// </summary>
+    public int VertexLights { get; set; }
+
+    /// <summary>What <see cref="VertexLights"/> is on a software rasteriser.</summary>
+    public const int SoftwareVertexLights = 4;
 
     /// <summary>Surfaces whose bounds reach this far from their centre are drawn after everything else.</summary>
     public const float LargeRadius = 2.5f;
@@ -575,13 +584,15 @@ public sealed partial class Renderer : IDisposable
     /// <summary>
     /// The lights that reach a box (directional ones always do; a point or spot light when its range
     /// reaches the box). Beyond <see cref="PixelLights"/> of them the strongest at the box are kept and
-    /// the rest are folded into <see cref="folded"/>: what each gives at the box's centre, as ambient
+    /// the next <see cref="VertexLights"/> point and directional ones are lit at the vertices, and the
+    /// rest are folded into <see cref="folded"/>: what each gives at the box's centre, as ambient
     /// light. Beyond <see cref="SceneShader.MaxLights"/> (with no folding asked for) the directional
-    /// ones and then the nearest for their range are kept. Spot lights go first in <see cref="chosen"/>.
-    /// Returns (spots, others).
+    /// ones and then the nearest for their range are kept. Spot lights go first in <see cref="chosen"/>,
+    /// the vertex lights last. Returns (spots, others, vertex lights).
     /// </summary>
-    private (int spots, int plain) ChooseLights(Vector3 center, Vector3 extents)
+    private (int spots, int plain, int vertex) ChooseLights(Vector3 center, Vector3 extents)
     {
+        int vertex = 0;
         reaching.Clear();
         folded = Vector3.Zero;
         var min = center - extents;
@@ -606,9 +617,11 @@ public sealed partial class Renderer : IDisposable
                 reaching[k] = (-l.Rank * Attenuation(l, near), reaching[k].i);
             }
             reaching.Sort(static (a, b) => a.d != b.d ? a.d.CompareTo(b.d) : a.i.CompareTo(b.i));
+            int vertexCap = Math.Clamp(VertexLights, 0, SceneShader.MaxLights - cap);
             for (int k = cap; k < reaching.Count; k++)
             {
                 var l = lights[reaching[k].i];
+                if (vertex < vertexCap && !l.Spot) { vertexOnes[vertex++] = reaching[k].i; continue; }
                 float atCentre = l.Directional ? 0f : Vector3.Distance(l.Position, center);
                 folded += new Vector3(l.ColorRange.X, l.ColorRange.Y, l.ColorRange.Z) * (Attenuation(l, atCentre) * FoldedShare);
             }
@@ -627,8 +640,14 @@ public sealed partial class Renderer : IDisposable
         // uploads and can share a batch.
         Array.Sort(chosen, 0, spots);
         Array.Sort(chosen, spots, n - spots);
-        return (spots, n - spots);
+        int pixel = n;
+        for (int k = 0; k < vertex; k++) chosen[n++] = vertexOnes[k];
+        Array.Sort(chosen, pixel, vertex);
+        return (spots, pixel - spots, vertex);
     }
+
+    // The lights ChooseLights lights at the vertices.
+    private readonly int[] vertexOnes = new int[SceneShader.MaxLights];
 
     /// <summary>
     /// How much of a folded light's colour reaches a surface, on average over its faces: the shader's
@@ -686,13 +705,14 @@ public sealed partial class Renderer : IDisposable
             if (m.Unlit) item.Key = ShaderKey.ForUnlit(fog, gradeHere);
             else
             {
-                var (spots, plain) = ChooseLights(center, extents);
+                var (spots, plain, vertex) = ChooseLights(center, extents);
                 var (mode, squarings, exponent) = SceneShader.SpecularOf(m.Shininess < DullBelow ? 0f : m.Shininess);
                 bool relief = Relief && m.Texture is not (TextureKind.None or TextureKind.Glass or TextureKind.Sky);
                 item.Key = new ShaderKey(spots, plain, mode, squarings, false, fog,
-                    Shade: hasInterior && CornerShade, Relief: relief, Rim: Rims && Pressable(r.Object), Grade: gradeHere);
+                    Shade: hasInterior && CornerShade, Relief: relief, Rim: Rims && Pressable(r.Object), Grade: gradeHere,
+                    VertexPlain: vertex);
                 item.SpecExponent = exponent;
-                for (int k = 0; k < spots + plain; k++) itemLights.Add(chosen[k]);
+                for (int k = 0; k < spots + plain + vertex; k++) itemLights.Add(chosen[k]);
                 item.Folded = folded;
             }
             item.Emission = m.Emission;
@@ -756,7 +776,7 @@ public sealed partial class Renderer : IDisposable
     private Variant VariantFor(ShaderKey key)
     {
         if (variants.TryGetValue(key, out var v)) return v;
-        var shader = Raylib.LoadShaderFromMemory(SceneShader.Vertex, SceneShader.Fragment(key));
+        var shader = Raylib.LoadShaderFromMemory(SceneShader.VertexFor(key), SceneShader.Fragment(key));
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException($"the scene shader {key} did not compile (see the log above)");
         v = new Variant

@@ -23,12 +23,17 @@ public enum SpecularMode
 /// <c>Relief</c>: the texture's height (its alpha) lights as surface relief; <c>Rim</c>: a warm edge
 /// light that makes something the player can press stand out from what is behind it; <c>Grade</c>:
 /// the film's toe and colour of <see cref="SceneShader.GradeGlsl"/> (else the stretch to the window
-/// grades the picture).
+/// grades the picture); <c>VertexPlain</c>: weaker point and directional lights after the pixel ones,
+/// lit at the vertices and blended across the faces (diffuse only), where a pixel's work is dear.
 /// </para>
 public readonly record struct ShaderKey(int Spots, int Plain, SpecularMode Specular, int Squarings, bool Unlit, bool Fog,
-    bool Shade = false, bool Relief = false, bool Rim = false, bool Grade = false)
+    bool Shade = false, bool Relief = false, bool Rim = false, bool Grade = false, int VertexPlain = 0)
 {
-    public int Lights => Spots + Plain;
+    /// <summary>Every light slot the variant reads: those lit per pixel, then those lit per vertex.</summary>
+    public int Lights => Spots + Plain + VertexPlain;
+
+    /// <summary>The lights lit at every pixel (slots 0 .. PixelLights-1).</summary>
+    public int PixelLights => Spots + Plain;
 
     /// <summary>The variant for an unlit surface.</summary>
     public static ShaderKey ForUnlit(bool fog, bool grade = false) => new(0, 0, SpecularMode.None, 0, true, fog, Grade: grade);
@@ -81,11 +86,70 @@ public static class SceneShader
         }
         """;
 
+    private static void Check(ShaderKey key)
+    {
+        if (key.Spots < 0 || key.Plain < 0 || key.VertexPlain < 0 || key.Lights > MaxLights)
+            throw new ArgumentOutOfRangeException(nameof(key), "between 0 and " + MaxLights + " lights");
+    }
+
+    /// <summary>
+    /// The vertex shader of one variant: <see cref="Vertex"/>, or with its vertex lights summed into
+    /// fragVertexLight (the same fall-off and wrapped diffuse as a pixel light, at the vertex's normal).
+    /// </summary>
+    public static string VertexFor(ShaderKey key)
+    {
+        Check(key);
+        if (key.Unlit || key.VertexPlain == 0) return Vertex;
+        var s = new StringBuilder(Vertex.Length + 512 * key.VertexPlain);
+        s.Append("""
+            #version 330
+            in vec3 vertexPosition;
+            in vec2 vertexTexCoord;
+            in vec3 vertexNormal;
+
+            uniform mat4 mvp;
+            uniform mat4 matModel;
+            uniform mat4 matNormal;
+            uniform float uvScale;
+            uniform vec4 lightPosType[8];
+            uniform vec4 lightColorRange[8];
+
+            out vec3 fragPosition;
+            out vec3 fragNormal;
+            out vec2 fragTexCoord;
+            out vec3 fragVertexLight;
+
+            void main()
+            {
+                fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+                fragNormal = normalize(mat3(matNormal) * vertexNormal);
+                fragTexCoord = vertexTexCoord * uvScale;
+                gl_Position = mvp * vec4(vertexPosition, 1.0);
+                vec3 d, light = vec3(0.0);
+                float d2, x, window;
+
+            """);
+        for (int i = key.PixelLights; i < key.Lights; i++)
+        {
+            string k = i.ToString(CultureInfo.InvariantCulture);
+            s.Append($"""
+                    d = lightPosType[{k}].xyz - fragPosition * lightPosType[{k}].w;
+                    d2 = max(dot(d, d), 1e-8);
+                    x = d2 * lightColorRange[{k}].w;
+                    window = clamp(1.0 - x, 0.0, 1.0);
+                    light += lightColorRange[{k}].rgb * (window * window / (1.0 + 2.0 * x))
+                        * max(dot(fragNormal, d * inversesqrt(d2)) * (1.0 / 1.2) + (0.2 / 1.2), 0.0);
+
+                """);
+        }
+        s.Append("    fragVertexLight = light;\n}\n");
+        return s.ToString();
+    }
+
     /// <summary>The fragment shader of one variant.</summary>
     public static string Fragment(ShaderKey key)
     {
-        if (key.Spots < 0 || key.Plain < 0 || key.Lights > MaxLights)
-            throw new ArgumentOutOfRangeException(nameof(key), "between 0 and " + MaxLights + " lights");
+        Check(key);
         var s = new StringBuilder(4096);
         s.Append("""
             #version 330
@@ -122,6 +186,10 @@ public static class SceneShader
 
             out vec4 finalColor;
 
+            """);
+        bool vertexLit = !key.Unlit && key.VertexPlain > 0;
+        if (vertexLit) s.Append("in vec3 fragVertexLight;\n");
+        s.Append("""
             void main()
             {
                 vec4 tex = texture(texture0, fragTexCoord);
@@ -151,10 +219,10 @@ public static class SceneShader
                         n = normalize(abs(det) * n - relief * grad);
 
                     """);
-            s.Append("    vec3 diffuse = ambient;\n");
-            bool shiny = key.Specular != SpecularMode.None && key.Lights > 0;
+            s.Append(vertexLit ? "    vec3 diffuse = ambient + fragVertexLight;\n" : "    vec3 diffuse = ambient;\n");
+            bool shiny = key.Specular != SpecularMode.None && key.PixelLights > 0;
             if (shiny) s.Append("    vec3 v = normalize(viewPos - fragPosition);\n    vec3 specular = vec3(0.0);\n    vec3 h;\n    float sp;\n");
-            for (int i = 0; i < key.Lights; i++)
+            for (int i = 0; i < key.PixelLights; i++)
             {
                 string k = i.ToString(CultureInfo.InvariantCulture);
                 bool spot = i < key.Spots;
