@@ -100,35 +100,12 @@ public static class SceneShader
     {
         Check(key);
         if (key.Unlit || key.VertexPlain == 0) return Vertex;
+        // The plain vertex shader with the light slots declared before its main and the lights summed
+        // at the end of it.
         var s = new StringBuilder(Vertex.Length + 512 * key.VertexPlain);
-        s.Append("""
-            #version 330
-            in vec3 vertexPosition;
-            in vec2 vertexTexCoord;
-            in vec3 vertexNormal;
-
-            uniform mat4 mvp;
-            uniform mat4 matModel;
-            uniform mat4 matNormal;
-            uniform float uvScale;
-            uniform vec4 lightPosType[8];
-            uniform vec4 lightColorRange[8];
-
-            out vec3 fragPosition;
-            out vec3 fragNormal;
-            out vec2 fragTexCoord;
-            out vec3 fragVertexLight;
-
-            void main()
-            {
-                fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-                fragNormal = normalize(mat3(matNormal) * vertexNormal);
-                fragTexCoord = vertexTexCoord * uvScale;
-                gl_Position = mvp * vec4(vertexPosition, 1.0);
-                vec3 d, light = vec3(0.0);
-                float d2, x, window;
-
-            """);
+        s.Append(Vertex, 0, Vertex.LastIndexOf('}'));
+        s.Replace("void main()", "uniform vec4 lightPosType[8];\nuniform vec4 lightColorRange[8];\nout vec3 fragVertexLight;\n\nvoid main()");
+        s.Append("    vec3 d, light = vec3(0.0);\n    float d2, x, window;\n");
         for (int i = key.PixelLights; i < key.Lights; i++)
         {
             string k = i.ToString(CultureInfo.InvariantCulture);
