@@ -71,17 +71,25 @@ public sealed partial class Renderer
     /// <summary>Whether a prop can join a batch at all: one that turns to the camera or keeps a size on screen cannot.</summary>
     private static bool Batchable(MeshRenderer r) => !r.FacesCamera && r.MinScreenSize <= 0;
 
-    /// <summary>The prop's lights packed a byte each (false when there are too many to pack).</summary>
+    /// <summary>
+    /// The prop's lights packed a byte each, in the order of their indexes (false when there are too
+    /// many to pack). Neighbours lit by the same lights may split them differently between pixel and
+    /// vertex slots (the strongest at each prop go to the pixels): they still share a batch, which is
+    /// drawn with its first member's split.
+    /// </summary>
     private bool LightsOf(in Item it, out ulong packed)
     {
         packed = 0;
         int count = it.Key.Unlit ? 0 : it.Key.Lights;
+        Span<int> set = stackalloc int[SceneShader.MaxLights];
         for (int k = 0; k < count; k++)
         {
             int index = itemLights[it.LightStart + k];
             if (index >= 255) return false;
-            packed |= (ulong)(index + 1) << (8 * k);
+            set[k] = index;
         }
+        set[..count].Sort();
+        for (int k = 0; k < count; k++) packed |= (ulong)(set[k] + 1) << (8 * k);
         return true;
     }
 
