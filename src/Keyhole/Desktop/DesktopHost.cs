@@ -204,11 +204,12 @@ public static class DesktopHost
         bool automation = o.Automation != null;
         bool bench = o.BenchFrames != null;
         using var fonts = new FontSet(err);
+        var (pixelLights, vertexLights) = Lights(software);
         using var renderer = new Renderer
         {
             ScenePixelBudget = software ? ScenePixels() : null,
-            PixelLights = SoftwareLights(software).pixel,
-            VertexLights = SoftwareLights(software).vertex,
+            PixelLights = pixelLights,
+            VertexLights = vertexLights,
             // Where the CPU pays for every pixel: corners darkened by bands rather than per pixel, no
             // relief, one level of detail read per pixel, and the colour graded once as the scene is
             // stretched over the window.
@@ -395,7 +396,7 @@ public static class DesktopHost
     /// few per pixel and the next ones per vertex (KEYHOLE_LIGHTS=pixel/vertex, "4/0" say, sets others
     /// for comparisons).
     /// </summary>
-    private static (int pixel, int vertex) SoftwareLights(bool software)
+    private static (int pixel, int vertex) Lights(bool software)
     {
         if (!software) return (SceneShader.MaxLights, 0);
         var asked = Environment.GetEnvironmentVariable("KEYHOLE_LIGHTS")?.Split('/');

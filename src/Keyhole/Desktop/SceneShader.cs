@@ -105,23 +105,33 @@ public static class SceneShader
         var s = new StringBuilder(Vertex.Length + 512 * key.VertexPlain);
         s.Append(Vertex, 0, Vertex.LastIndexOf('}'));
         s.Replace("void main()", "uniform vec4 lightPosType[8];\nuniform vec4 lightColorRange[8];\nout vec3 fragVertexLight;\n\nvoid main()");
-        s.Append("    vec3 d, light = vec3(0.0);\n    float d2, x, window;\n");
+        s.Append("    vec3 d, l, c, light = vec3(0.0);\n    float d2, x, window;\n");
         for (int i = key.PixelLights; i < key.Lights; i++)
         {
             string k = i.ToString(CultureInfo.InvariantCulture);
-            s.Append($"""
-                    d = lightPosType[{k}].xyz - fragPosition * lightPosType[{k}].w;
-                    d2 = max(dot(d, d), 1e-8);
-                    x = d2 * lightColorRange[{k}].w;
-                    window = clamp(1.0 - x, 0.0, 1.0);
-                    light += lightColorRange[{k}].rgb * (window * window / (1.0 + 2.0 * x))
-                        * max(dot(fragNormal, d * inversesqrt(d2)) * (1.0 / 1.2) + (0.2 / 1.2), 0.0);
-
-                """);
+            s.Append($"    d = lightPosType[{k}].xyz - fragPosition * lightPosType[{k}].w;\n");
+            s.Append(Reach(k));
+            s.Append("    light += c * " + Wrapped("dot(fragNormal, l)") + ";\n");
         }
         s.Append("    fragVertexLight = light;\n}\n");
         return s.ToString();
     }
+
+    /// <summary>
+    /// What light slot k gives where d points from the surface to it: l, the way to the light, and c,
+    /// its colour after the fall-off over its range (the renderer's Attenuation, the same curve).
+    /// </summary>
+    private static string Reach(string k) => $"""
+            d2 = max(dot(d, d), 1e-8);
+            l = d * inversesqrt(d2);
+            x = d2 * lightColorRange[{k}].w;
+            window = clamp(1.0 - x, 0.0, 1.0);
+            c = lightColorRange[{k}].rgb * (window * window / (1.0 + 2.0 * x));
+
+        """;
+
+    /// <summary>The diffuse share at n·l, a little wrapped so the shadowed side does not go flat black.</summary>
+    private static string Wrapped(string ndl) => $"max({ndl} * (1.0 / 1.2) + (0.2 / 1.2), 0.0)";
 
     /// <summary>The fragment shader of one variant.</summary>
     public static string Fragment(ShaderKey key)
@@ -206,22 +216,14 @@ public static class SceneShader
                 if (spot) s.Append($"    d = lightPosType[{k}].xyz - fragPosition;\n");
                 // A directional light has w = 0 (d is then its reversed direction) and 1 / range² = 0.
                 else s.Append($"    d = lightPosType[{k}].xyz - fragPosition * lightPosType[{k}].w;\n");
-                s.Append($"""
-                        d2 = max(dot(d, d), 1e-8);
-                        l = d * inversesqrt(d2);
-                        x = d2 * lightColorRange[{k}].w;
-                        window = clamp(1.0 - x, 0.0, 1.0);
-                        c = lightColorRange[{k}].rgb * (window * window / (1.0 + 2.0 * x));
-
-                    """);
+                s.Append(Reach(k));
                 if (spot)
                     s.Append($"""
                             x = clamp(dot(-l, lightDirCone[{k}].xyz) * lightDirCone[{k}].w + lightPosType[{k}].w, 0.0, 1.0);
                             c *= x * x * (3.0 - 2.0 * x);
 
                         """);
-                // A little wrap keeps the shadowed side from going flat black.
-                s.Append("    ndl = dot(n, l);\n    diffuse += c * max(ndl * (1.0 / 1.2) + (0.2 / 1.2), 0.0);\n");
+                s.Append("    ndl = dot(n, l);\n    diffuse += c * " + Wrapped("ndl") + ";\n");
                 if (shiny)
                 {
                     s.Append("    h = normalize(l + v);\n    sp = max(dot(n, h), 0.0);\n");
