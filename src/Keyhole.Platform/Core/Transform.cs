@@ -109,11 +109,15 @@ public sealed class Transform
     {
         get
         {
-            var m = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation.ToQuaternion())
-                    * Matrix4x4.CreateTranslation(localPosition);
+            var m = LocalMatrix;
             return parent == null ? m : m * parent.LocalToWorld;
         }
     }
+
+    /// <summary>Local-to-parent matrix (row vectors, as <see cref="LocalToWorld"/>).</summary>
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation.ToQuaternion())
+        * Matrix4x4.CreateTranslation(localPosition);
 
     /// <summary>Turns about the local axes by Euler angles (z, then x, then y).</summary>
     public void RotateLocal(Vector3 euler) => LocalRotation = localRotation * Rotation.Euler(euler);

@@ -33,16 +33,18 @@ public sealed partial class Renderer
             var r = it.Renderer;
             ulong packed = 0;
             bool batchable = Batchable(r) && LightsOf(it, out packed);
-            batches.Offer(r, batchable, it.Model, it.Mesh, batchable ? LookOf(it, packed) : default);
+            if (!batchable) { batches.Offer(r, false, it.Model, it.Mesh, default); continue; }
+            var anchor = Anchor(r.Transform, out var relative);
+            batches.Offer(r, true, it.Model, it.Mesh, LookOf(it, packed), anchor, relative, anchor?.LocalMatrix ?? Matrix4x4.Identity);
         }
         batches.EndOffers();
         for (int i = 0; i < offered.Count; i++)
             if (offeredInView[i] && !batches.InBatch(i)) drawn.Add(offered[i]);
         foreach (var b in batches.Batches)
         {
-            var box = b.Bounds;
-            var center = box.Center;
-            var extents = box.Extents;
+            Vector3 center, extents;
+            if (b.Anchor == null) (center, extents) = (b.Bounds.Center, b.Bounds.Extents);
+            else (center, extents) = WorldBox(b.Bounds, b.Model);
             if (OutsideView(center, extents)) continue;
             var first = offered[b.Members[0]];
             // The lights folded into ambient differ a little from prop to prop: the batch takes their mean.
@@ -53,7 +55,7 @@ public sealed partial class Renderer
             {
                 Renderer = first.Renderer,
                 Mesh = b.Mesh,
-                Model = Matrix4x4.Identity,
+                Model = b.Model,
                 Center = center,
                 Extents = extents,
                 Distance = Vector3.DistanceSquared(center, frameEye),
@@ -66,6 +68,24 @@ public sealed partial class Renderer
                 Emission = first.Emission,
             });
         }
+    }
+
+    /// <summary>
+    /// What a prop hangs from: the top of its hierarchy (null for a prop at the top), with the prop's
+    /// matrix in its space, multiplied out the same way every frame.
+    /// </summary>
+    private static Transform? Anchor(Transform t, out Matrix4x4 relative)
+    {
+        relative = Matrix4x4.Identity;
+        if (t.Parent == null) return null;
+        relative = t.LocalMatrix;
+        var p = t.Parent;
+        while (p.Parent != null)
+        {
+            relative *= p.LocalMatrix;
+            p = p.Parent;
+        }
+        return p;
     }
 
     /// <summary>Whether a prop can join a batch at all: one that turns to the camera or keeps a size on screen cannot.</summary>

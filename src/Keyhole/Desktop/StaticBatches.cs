@@ -11,6 +11,12 @@ namespace Keyhole.Desktop;
 /// again without it; it joins again once it has stood still for <see cref="StillFrames"/> frames.
 /// Nothing is ever drawn twice or left out.
 /// <para>
+/// Props that move together (a log turning on its spit with the signs carved on it) are joined the
+/// same way, in the space of the thing they hang from (their <i>anchor</i>): while each keeps its place
+/// on the anchor, the joined mesh is drawn with the anchor's matrix of the frame. One that slides
+/// on the anchor leaves at once, as a still one that moves does.
+/// </para>
+/// <para>
 /// The renderer offers its opaque props each frame (<see cref="Offer"/>), asks for the batches to draw
 /// (<see cref="Batches"/>) and draws on their own the props that no batch took (<see cref="InBatch"/>).
 /// Needs no window: the joined meshes are plain <see cref="Mesh"/>es that the renderer uploads.
@@ -32,6 +38,9 @@ public sealed class StaticBatches<TLook> where TLook : IEquatable<TLook>
     {
         public object Owner = null!;
         public Matrix4x4 Model;
+        public object? Anchor;
+        public Matrix4x4 Relative, AnchorModel;
+        public int Rigid;
         public Mesh Mesh = null!;
         public int MeshVersion;
         public TLook Look = default!;
@@ -49,8 +58,12 @@ public sealed class StaticBatches<TLook> where TLook : IEquatable<TLook>
 
         public TLook Look { get; internal set; } = default!;
         public Mesh Mesh { get; internal set; } = null!;
-        /// <summary>World box of the joined mesh.</summary>
+        /// <summary>Box of the joined mesh in its own space (the world's, or its anchor's).</summary>
         public Bounds Bounds { get; internal set; }
+        /// <summary>What its props hang from (null: they stand still in the world).</summary>
+        public object? Anchor { get; internal set; }
+        /// <summary>The matrix to draw it with this frame: identity, or its anchor's.</summary>
+        public Matrix4x4 Model { get; internal set; } = Matrix4x4.Identity;
         /// <summary>Slots (in the order offered this frame) of the props it draws.</summary>
         public List<int> Members { get; } = new();
         public int Count => Owners.Count;
@@ -59,7 +72,7 @@ public sealed class StaticBatches<TLook> where TLook : IEquatable<TLook>
     private readonly Dictionary<object, Track> tracks = new(ReferenceEqualityComparer.Instance);
     private readonly List<Batch> batches = new();
     private readonly List<Track?> slots = new();
-    private readonly Dictionary<TLook, List<Track>> waiting = new();
+    private readonly Dictionary<(TLook Look, object? Anchor), List<Track>> waiting = new();
     private readonly List<object> gone = new();
     private long frame;
 
@@ -82,7 +95,17 @@ public sealed class StaticBatches<TLook> where TLook : IEquatable<TLook>
     /// is what the prop is known by from frame to frame; a prop that cannot share (one that turns to
     /// the camera, say) is offered with <paramref name="batchable"/> false and simply takes its slot.
     /// </summary>
-    public void Offer(object owner, bool batchable, in Matrix4x4 model, Mesh mesh, TLook look)
+    public void Offer(object owner, bool batchable, in Matrix4x4 model, Mesh mesh, TLook look) =>
+        Offer(owner, batchable, model, mesh, look, null, Matrix4x4.Identity, Matrix4x4.Identity);
+
+    /// <summary>
+    /// Offers a prop that hangs from <paramref name="anchor"/>: <paramref name="relative"/> is its
+    /// matrix in the anchor's space and <paramref name="anchorModel"/> the anchor's this frame
+    /// (<paramref name="model"/> = relative × anchorModel). Computed the same way each frame, so a
+    /// prop that keeps its place on the anchor offers the same relative matrix to the last bit.
+    /// </summary>
+    public void Offer(object owner, bool batchable, in Matrix4x4 model, Mesh mesh, TLook look,
+        object? anchor, in Matrix4x4 relative, in Matrix4x4 anchorModel)
     {
         if (!batchable)
         {
@@ -92,7 +115,7 @@ public sealed class StaticBatches<TLook> where TLook : IEquatable<TLook>
         }
         if (!tracks.TryGetValue(owner, out var t))
         {
-            t = new Track { Owner = owner, Model = model, Mesh = mesh, MeshVersion = mesh.Version, Look = look };
+            t = new Track { Owner = owner, Model = model, Mesh = mesh, MeshVersion = mesh.Version, Look = look, Anchor = anchor, Relative = relative };
             tracks[owner] = t;
         }
         else if (t.SeenFrame == frame)
@@ -101,16 +124,34 @@ public sealed class StaticBatches<TLook> where TLook : IEquatable<TLook>
             slots.Add(null);
             return;
         }
-        else if (t.Model != model || !ReferenceEquals(t.Mesh, mesh) || t.MeshVersion != mesh.Version || !t.Look.Equals(look))
+        else if (!ReferenceEquals(t.Mesh, mesh) || t.MeshVersion != mesh.Version || !t.Look.Equals(look)
+                 || !ReferenceEquals(t.Anchor, anchor) || t.Relative != relative)
         {
             Leave(t);
             t.Model = model;
             t.Mesh = mesh;
             t.MeshVersion = mesh.Version;
             t.Look = look;
+            t.Anchor = anchor;
+            t.Relative = relative;
             t.Still = 0;
+            t.Rigid = 0;
         }
-        else if (t.Still < StillFrames) t.Still++;
+        else if (t.Model != model)
+        {
+            // Carried by its anchor: out of a batch in the world, still in one on the anchor.
+            if (t.Batch is { Anchor: null }) Leave(t);
+            t.Model = model;
+            t.Still = 0;
+            if (t.Rigid < StillFrames) t.Rigid++;
+        }
+        else
+        {
+            if (t.Still < StillFrames) t.Still++;
+            if (t.Rigid < StillFrames) t.Rigid++;
+        }
+        t.AnchorModel = anchorModel;
+        if (t.Batch is { Anchor: not null } carried) carried.Model = anchorModel;
         t.SeenFrame = frame;
         t.Slot = slots.Count;
         slots.Add(t);
@@ -134,20 +175,25 @@ public sealed class StaticBatches<TLook> where TLook : IEquatable<TLook>
             batches.RemoveAt(i);
         }
 
-        // Still props outside any batch, by look.
+        // Props outside any batch, by look: the still ones in the world, the carried ones by anchor.
         foreach (var list in waiting.Values) list.Clear();
         for (int s = 0; s < slots.Count; s++)
         {
             var t = slots[s];
-            if (t == null || t.Batch != null || t.Still < StillFrames) continue;
-            if (!waiting.TryGetValue(t.Look, out var list)) waiting[t.Look] = list = new List<Track>();
+            if (t == null || t.Batch != null) continue;
+            object? anchor;
+            if (t.Still >= StillFrames) anchor = null;
+            else if (t.Anchor != null && t.Rigid >= StillFrames) anchor = t.Anchor;
+            else continue;
+            if (!waiting.TryGetValue((t.Look, anchor), out var list)) waiting[(t.Look, anchor)] = list = new List<Track>();
             list.Add(t);
         }
-        foreach (var (look, list) in waiting)
+        foreach (var (key, list) in waiting)
         {
             if (list.Count == 0) continue;
+            var look = key.Look;
             // A batch of the same look that newcomers would join is made again with them in it.
-            var same = batches.Find(b => b.Look.Equals(look));
+            var same = batches.Find(b => b.Look.Equals(look) && ReferenceEquals(b.Anchor, key.Anchor));
             int total = list.Count + (same?.Count ?? 0);
             if (total < MinMembers) continue;
             var members = new List<Track>(list);
@@ -157,7 +203,7 @@ public sealed class StaticBatches<TLook> where TLook : IEquatable<TLook>
                     if (tracks.TryGetValue(o, out var t)) { t.Batch = null; members.Add(t); }
                 batches.Remove(same);
             }
-            Build(look, members);
+            Build(look, key.Anchor, members);
         }
         // Unused keys are dropped now and then, so looks that come and go do not pile up.
         if (frame % 600 == 0)
@@ -185,7 +231,7 @@ public sealed class StaticBatches<TLook> where TLook : IEquatable<TLook>
         t.Batch = null;
     }
 
-    private void Build(TLook look, List<Track> members)
+    private void Build(TLook look, object? anchor, List<Track> members)
     {
         // Meshes beyond what one draw can index go into further batches of the same look.
         members.Sort(static (a, b) => a.Slot.CompareTo(b.Slot));
@@ -199,9 +245,9 @@ public sealed class StaticBatches<TLook> where TLook : IEquatable<TLook>
             if (end - start >= MinMembers)
             {
                 var parts = new (Mesh, Matrix4x4)[end - start];
-                for (int k = start; k < end; k++) parts[k - start] = (members[k].Mesh, members[k].Model);
+                for (int k = start; k < end; k++) parts[k - start] = (members[k].Mesh, anchor == null ? members[k].Model : members[k].Relative);
                 var mesh = Mesh.Combine(parts);
-                var batch = new Batch { Look = look, Mesh = mesh, Bounds = mesh.Bounds };
+                var batch = new Batch { Look = look, Mesh = mesh, Bounds = mesh.Bounds, Anchor = anchor, Model = anchor == null ? Matrix4x4.Identity : members[start].AnchorModel };
                 for (int k = start; k < end; k++)
                 {
                     members[k].Batch = batch;

@@ -7,6 +7,7 @@ namespace Keyhole.Tests.Rendering;
 /// <summary>
 /// Still props that look alike are joined into one mesh; one that moves, changes or goes away is
 /// drawn on its own at once, the rest joined without it. Every frame, each prop is drawn exactly once.
+/// Props carried together by one thing (an anchor) are joined in its space and drawn with its matrix.
 /// </summary>
 public class StaticBatchesTests
 {
@@ -16,7 +17,19 @@ public class StaticBatchesTests
         public Matrix4x4 Model;
         public int Look;
         public bool Shown = true, Batchable = true;
+        public Carrier? Anchor;
+        public Matrix4x4 Relative;
         public Prop(float x, int look = 1) { Model = Matrix4x4.CreateTranslation(x, 0, 0); Look = look; }
+        public Prop(Carrier anchor, float x) : this(x) { Anchor = anchor; Relative = Model; }
+        public Matrix4x4 World => Anchor == null ? Model : Relative * Anchor.Model;
+    }
+
+    /// <summary>What carried props hang from: it turns about X, a step a frame while it turns.</summary>
+    private sealed class Carrier
+    {
+        public float Angle;
+        public bool Turning = true;
+        public Matrix4x4 Model => Matrix4x4.CreateRotationX(Angle) * Matrix4x4.CreateTranslation(0, 2, 0);
     }
 
     private readonly StaticBatches<int> batches = new();
@@ -24,9 +37,15 @@ public class StaticBatchesTests
     /// <summary>One frame: offers the shown props and checks no prop is drawn twice or left out.</summary>
     private List<Prop> Frame(params Prop[] props)
     {
+        foreach (var anchor in props.Select(p => p.Anchor).OfType<Carrier>().Distinct())
+            if (anchor.Turning) anchor.Angle += 0.01f;
         var offered = props.Where(p => p.Shown).ToList();
         batches.BeginOffers();
-        foreach (var p in offered) batches.Offer(p, p.Batchable, p.Model, p.Mesh, p.Look);
+        foreach (var p in offered)
+        {
+            if (p.Anchor == null) batches.Offer(p, p.Batchable, p.Model, p.Mesh, p.Look);
+            else batches.Offer(p, p.Batchable, p.World, p.Mesh, p.Look, p.Anchor, p.Relative, p.Anchor.Model);
+        }
         batches.EndOffers();
 
         var drawnBy = new int[offered.Count];
@@ -38,6 +57,9 @@ public class StaticBatchesTests
             {
                 drawnBy[slot]++;
                 Assert.Equal(b.Look, offered[slot].Look);
+                // Drawn where the prop is this frame.
+                if (b.Anchor != null) Assert.Same(offered[slot].Anchor, b.Anchor);
+                Assert.Equal((b.Anchor as Carrier)?.Model ?? Matrix4x4.Identity, b.Model);
             }
             Assert.Equal(b.Members.Sum(m => offered[m].Mesh.TriangleCount), b.Mesh.TriangleCount);
         }
@@ -131,5 +153,52 @@ public class StaticBatchesTests
         Assert.Equal(2, batches.Batches.Count);
         Assert.All(batches.Batches, b => Assert.True(b.Mesh.VertexCount <= StaticBatches<int>.MaxVertices));
         Assert.Equal(props.Length, batches.Batches.Sum(b => b.Count));
+    }
+
+    [Fact]
+    public void Props_carried_together_join_in_their_anchors_space_and_one_that_slides_leaves_at_once()
+    {
+        var log = new Carrier();
+        var a = new Prop(log, 0); var b = new Prop(log, 1); var c = new Prop(log, 2);
+        var elsewhere = new Prop(log, 3) { Look = 2 };
+        var still = new Prop(8); var still2 = new Prop(9);
+
+        var alone = Frames(StaticBatches<int>.StillFrames + 1, a, b, c, elsewhere, still, still2);
+        Assert.Equal(new[] { elsewhere }, alone);
+        var carried = Assert.Single(batches.Batches, x => x.Anchor != null);
+        Assert.Equal(3, carried.Count);
+        // Its mesh lies in the log's space: from the first prop's left face to the third's right face.
+        Assert.Equal(-0.5f, carried.Bounds.Min.X, 4);
+        Assert.Equal(2.5f, carried.Bounds.Max.X, 4);
+        Assert.Null(Assert.Single(batches.Batches, x => x.Anchor == null).Anchor);
+
+        // Turning on, or stopping, the log rebuilds nothing.
+        int built = batches.Built;
+        Frames(30, a, b, c, elsewhere, still, still2);
+        log.Turning = false;
+        Frames(30, a, b, c, elsewhere, still, still2);
+        log.Turning = true;
+        Frames(5, a, b, c, elsewhere, still, still2);
+        Assert.Equal(built, batches.Built);
+
+        // One that slides along the log is drawn alone that very frame; the other two stay joined.
+        a.Relative = Matrix4x4.CreateTranslation(-1, 0, 0);
+        alone = Frame(a, b, c, elsewhere, still, still2);
+        Assert.Equal(new[] { a, elsewhere }, alone);
+        Assert.Equal(2, Assert.Single(batches.Batches, x => x.Anchor != null).Count);
+    }
+
+    [Fact]
+    public void Still_props_whose_anchor_starts_to_move_leave_the_worlds_batch_for_the_anchors()
+    {
+        var door = new Carrier { Turning = false };
+        var a = new Prop(door, 0); var b = new Prop(door, 1);
+        Frames(StaticBatches<int>.StillFrames + 1, a, b);
+        Assert.Null(Assert.Single(batches.Batches).Anchor);
+
+        door.Turning = true;
+        // The first frame it turns, the two are drawn by one batch on the door, at the door's new angle.
+        Assert.Empty(Frame(a, b));
+        Assert.Same(door, Assert.Single(batches.Batches).Anchor);
     }
 }
