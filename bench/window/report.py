@@ -1,21 +1,34 @@
 #!/usr/bin/env python3
 """Turns bench/window/results.txt into docs/perf.md (a table) and docs/perf.png (a chart: each
-scene's median frame, the game beside the bare loop, against the 8 ms budget)."""
-import json, os, subprocess, sys
+scene's median frame, the game beside the bare loop, against the 8 ms budget). A scene run in several
+rounds counts with the median of its rounds' figures."""
+import json, os, statistics, subprocess, sys
 
 BUDGET_MS, P99_MS, RATIO = 8.0, 16.0, 1.5
 root = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..")
 results = sys.argv[1] if len(sys.argv) > 1 else os.path.join(root, "bench", "window", "results.txt")
 docs = os.path.join(root, "docs")
 
-header, game, bare = [], {}, {}
+header, runs = [], {}
 for line in open(results):
     line = line.strip()
     if line.startswith("#"):
         header.append(line[1:].strip())
     elif line.startswith("{"):
         r = json.loads(line)
-        (game if r["mode"] == "game" else bare)[r["index"]] = r
+        runs.setdefault((r["mode"], r["index"]), []).append(r)
+
+def median_of(rs):
+    """One scene's rounds as one line: the median of each timing, the rest from the first round."""
+    m = dict(rs[0])
+    for key in ("frameMedianMs", "frameP99Ms", "updateMedianMs", "updateP99Ms", "fps"):
+        if key in m:
+            m[key] = statistics.median(r[key] for r in rs)
+    m["rounds"] = [r["frameMedianMs"] for r in rs]
+    return m
+
+game = {i: median_of(rs) for (mode, i), rs in runs.items() if mode == "game"}
+bare = {i: median_of(rs) for (mode, i), rs in runs.items() if mode != "game"}
 scenes = sorted(game)
 if not scenes:
     sys.exit("report: no game lines in " + results)
@@ -40,11 +53,11 @@ with open(os.path.join(docs, "perf.md"), "w") as f:
     f.write("- scenes meeting all three goals: %d of %d; game medians %.1f-%.1f ms (median of scenes %.1f)\n\n"
             % (passed, len(rows), medians[0], medians[-1], medians[len(medians) // 2]))
     f.write("![frame time per scene](perf.png)\n\n")
-    f.write("| scene | game median ms | game p99 ms | bare median ms | game / bare | draws / props | 3D size | goals |\n")
-    f.write("|---|---:|---:|---:|---:|---:|---|---|\n")
+    f.write("| scene | game median ms | game rounds ms | game p99 ms | bare median ms | game / bare | draws / props | 3D size | goals |\n")
+    f.write("|---|---:|---|---:|---:|---:|---:|---|---|\n")
     for g, b, ratio, ok in rows:
-        f.write("| %s | %.2f | %.2f | %s | %s | %s / %s | %s | %s |\n" % (
-            g["scene"], g["frameMedianMs"], g["frameP99Ms"],
+        f.write("| %s | %.2f | %s | %.2f | %s | %s | %s / %s | %s | %s |\n" % (
+            g["scene"], g["frameMedianMs"], " ".join("%.1f" % x for x in g["rounds"]), g["frameP99Ms"],
             "%.2f" % b["frameMedianMs"] if b else "-", "%.2f" % ratio if ratio else "-",
             g.get("draws", g["objects"]), g["objects"], g.get("sceneDrawnAt", "%dx%d" % (g["width"], g["height"])),
             "met" if ok else "missed"))

@@ -3,7 +3,11 @@
 # whole game (engine, lights, textures, particles, controls), then the same meshes in a bare loop with
 # one plain shader and no engine. One JSON line per run goes to bench/window/results.txt.
 #
-#   bench/window/run.sh [frames]        (default 600)
+#   bench/window/run.sh [frames] [rounds]        (default 600 frames, 3 rounds)
+#
+# Every round runs every scene once, game and bare back to back; the report takes each scene's median
+# over the rounds. This machine's speed drifts by a tenth or more within minutes, so one pass would
+# show the minute each scene happened to run in as much as the scene.
 #
 # The figures are those of the machine it runs on: under Xvfb the GPU is Mesa's software renderer,
 # where the window has no multisampling, the game draws its 3D scene at most 912x513 pixels and
@@ -16,6 +20,7 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 
 frames="${1:-600}"
+rounds="${2:-3}"
 out="bench/window/results.txt"
 # What is measured is the game as it ships: this tree published for Linux (compiled ahead of time,
 # see release.sh). KEYHOLE_EXE measures another build instead (a keyhole.dll runs through dotnet).
@@ -50,13 +55,15 @@ scenes=$(launch --list-scenes | cut -d' ' -f1)
 [ -n "$scenes" ] || { echo "bench/window: the game listed no scenes" >&2; exit 1; }
 
 {
-  echo "# keyhole window frame timings, $(date -u +%Y-%m-%dT%H:%M:%SZ), $frames frames each, 1280x720"
+  echo "# keyhole window frame timings, $(date -u +%Y-%m-%dT%H:%M:%SZ), $frames frames each, 1280x720, median of $rounds rounds"
   echo "# $(uname -srm); $(grep -m1 'model name' /proc/cpuinfo 2>/dev/null | sed 's/.*: //'), $(nproc) threads"
   echo "# build: $([ -n "${KEYHOLE_EXE:-}" ] && echo "$KEYHOLE_EXE" || echo "this tree, published for linux-x64 (as it ships)"), commit $(git rev-parse --short HEAD 2>/dev/null || echo unknown)"
   # Each scene's game run and bare run back to back, so both see the machine as it was.
-  for scene in $scenes; do
-    run --bench --frames "$frames" --scene "$scene"
-    run --bench-bare --frames "$frames" --scene "$scene"
+  for _ in $(seq 1 "$rounds"); do
+    for scene in $scenes; do
+      run --bench --frames "$frames" --scene "$scene"
+      run --bench-bare --frames "$frames" --scene "$scene"
+    done
   done
 } > "$out.tmp"
 mv "$out.tmp" "$out"
