@@ -266,6 +266,11 @@ public sealed class PhysicsWorld : IPhysicsWorld, IDisposable
                 // A fast body stopped by continuous collision may close the whole gap to what it
                 // hit (it still rests a centimetre or so short; see TouchedMask for its report).
                 CcdRelaxationFactor = 1f,
+                // The same steps give the same motion in every process, so a seed and its input
+                // replay a soak's failure or a walkthrough exactly. In the default mode the order in
+                // which the solver takes the contacts varies from process to process, and two balls
+                // resting in a corner part by a few millionths of a metre within seconds.
+                SolveMode = SolveMode.Deterministic,
             };
             world.PreSubStep += OnPreSubStep;
             world.PostSubStep += OnPostSubStep;
