@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
+using Keyhole.Game.Kit;
 
 namespace Keyhole.Tests;
 
@@ -10,15 +11,14 @@ namespace Keyhole.Tests;
 public sealed class ReplayTests
 {
     [Theory]
-    [InlineData("room23.txt")] // two balls rolled by tilting, pressed into corners
-    [InlineData("room25.txt")] // dice thrown by shaking
-    public void A_rooms_walkthrough_moves_its_bodies_the_same_in_separate_processes(string walkthrough)
+    [InlineData(23)] // two balls rolled by tilting, pressed into corners
+    [InlineData(25)] // dice thrown by shaking
+    public void A_rooms_walkthrough_moves_its_bodies_the_same_in_separate_processes(int room)
     {
         // After every step, where each body is.
         var script = new List<string>();
-        foreach (var line in File.ReadAllLines(Path.Combine(Walkthroughs(), walkthrough)))
+        foreach (var line in RepoFiles.Commands(RoomCatalogue.Of(room).Walkthrough))
         {
-            if (line.StartsWith('#') || line.Trim().Length == 0) continue;
             script.Add(line);
             if (line.StartsWith("step ", StringComparison.Ordinal)) script.Add("find Rigidbody");
         }
@@ -67,15 +67,5 @@ public sealed class ReplayTests
         {
             try { Directory.Delete(profile, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
-    }
-
-    private static string Walkthroughs()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "walkthroughs");
-            if (Directory.Exists(candidate)) return candidate;
-        }
-        throw new DirectoryNotFoundException("walkthroughs/ not found above " + AppContext.BaseDirectory);
     }
 }

@@ -419,10 +419,7 @@ public class DesktopControlsTests
     [Fact]
     public void TheReadmeListsEveryControlOfTheCard()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "README.md"))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        var rows = File.ReadAllLines(Path.Combine(dir!.FullName, "README.md"))
+        var rows = File.ReadAllLines(RepoFiles.Find("README.md"))
             .Where(l => l.StartsWith("| ", StringComparison.Ordinal))
             .Select(l => l.Split('|')[1].Trim())
             .ToHashSet();

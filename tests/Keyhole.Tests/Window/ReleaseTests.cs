@@ -15,12 +15,7 @@ public sealed class ReleaseTests
 
     public ReleaseTests(XServer x) { this.x = x; }
 
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "release.sh"))) return dir.FullName;
-        throw new DirectoryNotFoundException("release.sh not found above " + AppContext.BaseDirectory);
-    }
+    private static string RepoRoot() => Path.GetDirectoryName(RepoFiles.Find("release.sh"))!;
 
     [WindowFact(Needs = "bash")]
     public void The_published_linux_build_starts_on_its_own_and_draws_the_home_screen()

@@ -107,14 +107,10 @@ public sealed class WindowShapeTests
     /// </summary>
     private static IEnumerable<string> Walkthrough(RoomEntry room, int w, int h)
     {
-        string? dir = AppContext.BaseDirectory;
-        while (dir != null && !File.Exists(Path.Combine(dir, room.Walkthrough))) dir = Path.GetDirectoryName(dir);
-        Assert.NotNull(dir);
         float s = Canvas.ScaleFor(w, h);
-        foreach (var raw in File.ReadAllLines(Path.Combine(dir!, room.Walkthrough)))
+        foreach (var command in RepoFiles.Commands(room.Walkthrough))
         {
-            var line = raw.Trim();
-            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var line = command;
             var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (words[0] is "press" or "move" && words.Length == 3)
             {
