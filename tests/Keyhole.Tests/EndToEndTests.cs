@@ -67,15 +67,7 @@ public sealed class EndToEndTests : IDisposable
     {
         string dll = typeof(Program).Assembly.Location;
         Assert.True(File.Exists(dll), $"no executable at {dll}");
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { dll, "--headless", "--automation", "--seed", "1", "--profile", profile }) psi.ArgumentList.Add(a);
-        process = Process.Start(psi)!;
+        process = Repo.StartGame("--headless", "--automation", "--seed", "1", "--profile", profile);
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
         process.BeginErrorReadLine();
     }

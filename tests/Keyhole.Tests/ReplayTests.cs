@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Keyhole.Game.Kit;
 
@@ -17,7 +16,7 @@ public sealed class ReplayTests
     {
         // After every step, where each body is.
         var script = new List<string>();
-        foreach (var line in RepoFiles.Commands(RoomCatalogue.Of(room).Walkthrough))
+        foreach (var line in Repo.Commands(RoomCatalogue.Of(room).Walkthrough))
         {
             script.Add(line);
             if (line.StartsWith("step ", StringComparison.Ordinal)) script.Add("find Rigidbody");
@@ -34,18 +33,9 @@ public sealed class ReplayTests
     private static List<string> Positions(List<string> script)
     {
         string profile = Path.Combine(Path.GetTempPath(), "keyhole-replay-" + Guid.NewGuid().ToString("N"));
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { typeof(Program).Assembly.Location, "--headless", "--automation", "--seed", "1", "--profile", profile })
-            psi.ArgumentList.Add(a);
         try
         {
-            using var process = Process.Start(psi)!;
+            using var process = Repo.StartGame("--headless", "--automation", "--seed", "1", "--profile", profile);
             process.ErrorDataReceived += (_, _) => { };
             process.BeginErrorReadLine();
             var output = process.StandardOutput.ReadToEndAsync();

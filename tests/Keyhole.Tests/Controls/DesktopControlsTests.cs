@@ -419,7 +419,7 @@ public class DesktopControlsTests
     [Fact]
     public void TheReadmeListsEveryControlOfTheCard()
     {
-        var rows = File.ReadAllLines(RepoFiles.Find("README.md"))
+        var rows = File.ReadAllLines(Repo.Find("README.md"))
             .Where(l => l.StartsWith("| ", StringComparison.Ordinal))
             .Select(l => l.Split('|')[1].Trim())
             .ToHashSet();

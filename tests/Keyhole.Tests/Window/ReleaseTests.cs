@@ -15,7 +15,7 @@ public sealed class ReleaseTests
 
     public ReleaseTests(XServer x) { this.x = x; }
 
-    private static string RepoRoot() => Path.GetDirectoryName(RepoFiles.Find("release.sh"))!;
+    private static string RepoRoot() => Path.GetDirectoryName(Repo.Find("release.sh"))!;
 
     [WindowFact(Needs = "bash")]
     public void The_published_linux_build_starts_on_its_own_and_draws_the_home_screen()

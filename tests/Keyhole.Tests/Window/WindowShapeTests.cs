@@ -108,7 +108,7 @@ public sealed class WindowShapeTests
     private static IEnumerable<string> Walkthrough(RoomEntry room, int w, int h)
     {
         float s = Canvas.ScaleFor(w, h);
-        foreach (var command in RepoFiles.Commands(room.Walkthrough))
+        foreach (var command in Repo.Commands(room.Walkthrough))
         {
             var line = command;
             var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
