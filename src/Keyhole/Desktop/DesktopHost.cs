@@ -261,6 +261,7 @@ public static class DesktopHost
             double elapsed = 0;
             Rectangle? adClose = null;
             int exitCode = 0;
+            bool swapPending = false;
 
             while (!Raylib.WindowShouldClose() && !controls.QuitRequested)
             {
@@ -306,6 +307,11 @@ public static class DesktopHost
                     pump?.FrameRan(dt);
                 }
                 long t1 = Stopwatch.GetTimestamp();
+                // Uncapped, the frame before is put on the screen only now: the scene's lights and
+                // props are worked out while a software rasteriser still draws that frame's overlays.
+                bool deferSwap = pace.Uncapped;
+                if (deferSwap) renderer.Prepare(engine, w, h);
+                if (swapPending) { Raylib.SwapScreenBuffer(); swapPending = false; }
                 if (audio is RaylibAudioOutput live) live.Update();
 
                 Raylib.BeginDrawing();
@@ -334,7 +340,15 @@ public static class DesktopHost
                     if (problem != null) { err.WriteLine("keyhole: " + problem); exitCode = 1; }
                     done = true;
                 }
-                Raylib.EndDrawing();
+                if (deferSwap)
+                {
+                    // EndDrawing without its swap: the frame goes to the rasteriser, input is read.
+                    Rlgl.DrawRenderBatchActive();
+                    GlInfo.Flush();
+                    Raylib.PollInputEvents();
+                    swapPending = true;
+                }
+                else Raylib.EndDrawing();
                 if (sweepFrames > 0) { sweepFrames--; strayShots.RemoveNew(); }
                 long t2 = Stopwatch.GetTimestamp();
                 if (pump == null || o.Realtime) pace.Apply(settings.FrameRateCap, controls.Paused, Raylib.IsWindowFocused(), controls.InputThisFrame);

@@ -26,6 +26,12 @@ public sealed class FramePacing
     /// <summary>Frames a second the window aims at now (0: as fast as it can).</summary>
     public int TargetFps { get; private set; }
 
+    /// <summary>
+    /// True when frames follow each other as fast as they are drawn: no cap and no waiting for the
+    /// display (the benchmark, or the "unlimited" setting once applied).
+    /// </summary>
+    public bool Uncapped => bench || (appliedVsync == false && TargetFps == 0);
+
     /// <summary>True while the window draws at <see cref="IdleFps"/>.</summary>
     public bool Idle { get; private set; }
 

@@ -248,15 +248,13 @@ public sealed partial class Renderer : IDisposable
     public bool BlendMips { get; set; } = true;
 
     /// <summary>
-    /// Whether what is drawn is handed to the rasteriser as the frame goes (every
-    /// <see cref="HandOffDraws"/> props, and the scene once stretched) instead of all at the end. A
-    /// software rasteriser's threads then draw while the main thread puts the rest together: about a
-    /// fifth of its frame. Each hand-off costs waking them, so not after every prop.
+    /// Whether what is drawn is handed to the rasteriser as the frame goes instead of all at the end:
+    /// the large surfaces (drawn first, see <see cref="LargeFirst"/>) as soon as they are down, and
+    /// the scene once stretched. A software rasteriser's threads then shade the walls and floors, most
+    /// of the picture, while the main thread puts the props together. Each hand-off costs waking the
+    /// threads (about 0.3 ms a frame on a 15-thread software rasteriser), so there are only these two.
     /// </summary>
     public bool HandOff { get; set; }
-
-    /// <summary>Props drawn between hand-offs.</summary>
-    public const int HandOffDraws = 16;
 
     private static void HandOffNow()
     {
@@ -368,40 +366,32 @@ public sealed partial class Renderer : IDisposable
         return (Math.Max(1, (int)Math.Round(width * scale)), Math.Max(1, (int)Math.Round(height * scale)));
     }
 
-    /// <summary>Clears the screen and draws the 3D scene. Call between BeginDrawing and the 2D overlays.</summary>
-    public void Draw(Engine engine, int width, int height)
+    // What Prepare worked out for the next Draw, and for what.
+    private (Engine? engine, Scene? scene, Camera? camera, int width, int height) prepared;
+    private Matrix4x4 preparedView, preparedProjection;
+
+    /// <summary>
+    /// Works out what the next <see cref="Draw"/> draws: the lights, the props in view and their
+    /// lights, the batches and the order. It draws nothing and sets no GL state, so the host can call
+    /// it after the update while a software rasteriser is still finishing the frame before; Draw
+    /// calls it itself when it was not called for this engine, scene, camera and size.
+    /// </summary>
+    public void Prepare(Engine engine, int width, int height)
     {
-        frame++;
-        triangles = 0;
+        prepared = default;
         var scene = engine.ActiveScene;
         var camera = engine.MainCamera;
-        var bg = scene?.BackgroundColor ?? new Vector4(0, 0, 0, 1);
-        if (scene == null || camera == null)
-        {
-            Raylib.ClearBackground(ToColor(bg));
-            Stats = default;
-            meshes.EndFrame();
-            return;
-        }
+        if (scene == null || camera == null) return;
 
         PaintAhead();
         var (sw, sh) = SceneSize(width, height, ScenePixelBudget);
-        bool offscreen = sw != width || sh != height;
-        if (offscreen)
-        {
-            EnsureTarget(sw, sh);
-            Raylib.BeginTextureMode(target);
-        }
-        else ReleaseTarget();
         // Drawn straight into the window, the scene has no stretch to grade it: the shader does.
-        gradeHere = GradeInShader || !offscreen;
-        Raylib.ClearBackground(ToColor(bg));
+        gradeHere = GradeInShader || sw == width && sh == height;
 
-        var view = RenderMath.View(camera);
-        var projection = RenderMath.Projection(camera, sw, sh);
+        preparedView = RenderMath.View(camera);
+        preparedProjection = RenderMath.Projection(camera, sw, sh);
         var eye = camera.Transform.Position;
-        Begin3D(view, projection);
-        viewProjection = view * projection;
+        viewProjection = preparedView * preparedProjection;
         SetFrustum(viewProjection);
         viewForward = camera.Transform.Forward;
         viewTanHalf = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
@@ -414,25 +404,55 @@ public sealed partial class Renderer : IDisposable
         frameFogDensity = Math.Max(0f, scene.FogDensity);
         family = FamilyOf(scene);
         FindInterior(engine);
-        float t = (float)engine.Time.Time;
 
-        if (scene.Sky is Material sky) DrawSky(sky, eye, camera.Far);
-
-        GatherLights(engine, t);
+        GatherLights(engine, (float)engine.Time.Time);
         Gather(engine, eye);
+        Batch();
+        drawn.Sort(HandOff ? LargeFirst : SmallFirst);
+        prepared = (engine, scene, camera, width, height);
+    }
+
+    /// <summary>Clears the screen and draws the 3D scene. Call between BeginDrawing and the 2D overlays.</summary>
+    public void Draw(Engine engine, int width, int height)
+    {
+        frame++;
+        triangles = 0;
+        var scene = engine.ActiveScene;
+        var camera = engine.MainCamera;
+        var bg = scene?.BackgroundColor ?? new Vector4(0, 0, 0, 1);
+        if (scene == null || camera == null)
+        {
+            prepared = default;
+            Raylib.ClearBackground(ToColor(bg));
+            Stats = default;
+            meshes.EndFrame();
+            return;
+        }
+        if (prepared != (engine, scene, camera, width, height)) Prepare(engine, width, height);
+        prepared = default;
+
+        var (sw, sh) = SceneSize(width, height, ScenePixelBudget);
+        bool offscreen = sw != width || sh != height;
+        if (offscreen)
+        {
+            EnsureTarget(sw, sh);
+            Raylib.BeginTextureMode(target);
+        }
+        else ReleaseTarget();
+        Raylib.ClearBackground(ToColor(bg));
+        Begin3D(preparedView, preparedProjection);
+        if (scene.Sky is Material sky) DrawSky(sky, frameEye, camera.Far);
         lightsPerObject = 0;
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        Batch();
-        drawn.Sort(DrawOrder);
         for (int i = 0; i < drawn.Count; i++)
         {
             DrawItem(drawn[i]);
-            if (HandOff && (i + 1) % HandOffDraws == 0 && i + 1 < drawn.Count) { EndSubmits(); HandOffNow(); }
+            if (HandOff && drawn[i].Large && i + 1 < drawn.Count && !drawn[i + 1].Large) { EndSubmits(); HandOffNow(); }
         }
         EndSubmits();
-        int shadows = DrawShadows(eye);
+        int shadows = DrawShadows(frameEye);
 
         if (transparent.Count > 0)
         {
@@ -443,7 +463,7 @@ public sealed partial class Renderer : IDisposable
         }
 
         EndSubmits();
-        int segments = DrawLines(engine, eye, scene);
+        int segments = DrawLines(engine, frameEye, scene);
         int particles = DrawParticles(engine, camera, scene);
         DrawGlows(camera, scene);
 
@@ -882,15 +902,20 @@ public sealed partial class Renderer : IDisposable
     }
 
     /// <summary>
-    /// The order opaque props are drawn in: the small things first, then the large surfaces (walls,
-    /// floors) they stand in front of, so what is hidden is mostly not shaded. Within each, by
-    /// texture, then near to far: a software rasteriser pays for every change of texture (up to
-    /// 0.9 ms a frame in rooms that mix several kinds), and the props of one group seldom hide
-    /// each other.
+    /// The orders opaque props are drawn in. Where the frame is drawn in one go (a GPU), the small
+    /// things first, then the large surfaces (walls, floors) they stand in front of, so what is
+    /// hidden is mostly not shaded. Where it is handed off as it goes (a software rasteriser), the
+    /// large surfaces first: the rasteriser's threads shade them while the props are put together,
+    /// which is worth more than the wall behind a prop shaded for nothing (0.3 to 1 ms a frame in
+    /// the heavier rooms, measured in one process turn and turn about). Within each group, by texture, then near to far: a software
+    /// rasteriser pays for every change of texture, and the props of one group seldom hide each other.
     /// </summary>
-    private static int DrawOrder(Item a, Item b)
+    private static int SmallFirst(Item a, Item b) => a.Large != b.Large ? a.Large.CompareTo(b.Large) : ByTexture(a, b);
+
+    private static int LargeFirst(Item a, Item b) => a.Large != b.Large ? b.Large.CompareTo(a.Large) : ByTexture(a, b);
+
+    private static int ByTexture(Item a, Item b)
     {
-        if (a.Large != b.Large) return a.Large.CompareTo(b.Large);
         var ta = a.Renderer.Material.Texture;
         var tb = b.Renderer.Material.Texture;
         return ta != tb ? ta.CompareTo(tb) : a.Distance.CompareTo(b.Distance);

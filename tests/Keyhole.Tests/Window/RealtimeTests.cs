@@ -14,10 +14,16 @@ public sealed class RealtimeTests
 
     public RealtimeTests(XServer x) { this.x = x; }
 
-    [WindowFact(Needs = "xdotool")]
-    public void A_real_click_on_level_1s_arrow_moves_on_while_the_protocol_watches()
+    // Uncapped, a frame is put on the screen only after the next update (input is read before the
+    // swap): one click must still be one click.
+    [WindowTheory(Needs = "xdotool")]
+    [InlineData("display")]
+    [InlineData("unlimited")]
+    public void A_real_click_on_level_1s_arrow_moves_on_while_the_protocol_watches(string frameRate)
     {
-        using var run = new WindowRun(x, "--level", "1", "--automation", "--realtime");
+        // The pointer starts away from the arrow (an earlier test may have left it there).
+        x.XDoTool("mousemove", "5", "5");
+        using var run = WindowRun.WithSettings(x, $"frame_rate={frameRate}\ncontrols_seen=true\n", "--level", "1", "--automation", "--realtime");
         var clock = Stopwatch.StartNew();
         var waited = run.Ok("step 1.5");
         // The game ran by itself for that long, in real time.

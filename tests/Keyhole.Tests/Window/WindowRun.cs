@@ -135,22 +135,22 @@ public sealed class WindowFactAttribute : FactAttribute
     public WindowFactAttribute() { if (XServer.WhyNot() is string why) Skip = why; }
 
     /// <summary>A program on the PATH the test also needs (an X client such as xdotool); skipped without it.</summary>
-    public string? Needs
-    {
-        get => needs;
-        set
-        {
-            needs = value;
-            if (Skip == null && value != null && XServer.Which(value) == null) Skip = $"{value} is not installed";
-        }
-    }
+    public string? Needs { get => needs; set { needs = value; Skip ??= Missing(value); } }
 
     private string? needs;
+
+    internal static string? Missing(string? program) =>
+        program != null && XServer.Which(program) == null ? $"{program} is not installed" : null;
 }
 
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute() { if (XServer.WhyNot() is string why) Skip = why; }
+
+    /// <summary>A program on the PATH the test also needs; skipped without it.</summary>
+    public string? Needs { get => needs; set { needs = value; Skip ??= WindowFactAttribute.Missing(value); } }
+
+    private string? needs;
 }
 
 /// <summary>
@@ -164,10 +164,20 @@ public sealed class WindowRun : IDisposable
     private readonly StringBuilder stderr = new();
     public string Folder { get; }
 
-    public WindowRun(XServer x, params string[] args)
+    public WindowRun(XServer x, params string[] args) : this(x, null, args) { }
+
+    /// <summary>The window with these lines in its settings file (settings.ini) from the start.</summary>
+    public static WindowRun WithSettings(XServer x, string settings, params string[] args) => new(x, settings, args);
+
+    private WindowRun(XServer x, string? settings, string[] args)
     {
         Folder = Path.Combine(Path.GetTempPath(), "keyhole-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
+        if (settings != null)
+        {
+            Directory.CreateDirectory(Path.Combine(Folder, "config", "keyhole"));
+            File.WriteAllText(Path.Combine(Folder, "config", "keyhole", "settings.ini"), settings);
+        }
         // KEYHOLE_EXE runs the tests against another build of the game (a published one, say).
         string dll = Environment.GetEnvironmentVariable("KEYHOLE_EXE") is { Length: > 0 } other ? other : typeof(Keyhole.Program).Assembly.Location;
         var psi = new ProcessStartInfo("dotnet")
