@@ -248,13 +248,15 @@ public sealed partial class Renderer : IDisposable
     public bool BlendMips { get; set; } = true;
 
     /// <summary>
-    /// Whether what is drawn is handed to the rasteriser as the frame goes instead of all at the end:
-    /// the large surfaces (drawn first, see <see cref="LargeFirst"/>) as soon as they are down, and
-    /// the scene once stretched. A software rasteriser's threads then shade the walls and floors, most
-    /// of the picture, while the main thread puts the props together. Each hand-off costs waking the
-    /// threads (about 0.3 ms a frame on a 15-thread software rasteriser), so there are only these two.
+    /// Whether what is drawn is handed to the rasteriser as the frame goes (every
+    /// <see cref="HandOffDraws"/> props, and the scene once stretched) instead of all at the end. A
+    /// software rasteriser's threads then draw while the main thread puts the rest together: about a
+    /// fifth of its frame. Each hand-off costs waking them, so not after every prop.
     /// </summary>
     public bool HandOff { get; set; }
+
+    /// <summary>Props drawn between hand-offs.</summary>
+    public const int HandOffDraws = 16;
 
     private static void HandOffNow()
     {
@@ -408,7 +410,7 @@ public sealed partial class Renderer : IDisposable
         GatherLights(engine, (float)engine.Time.Time);
         Gather(engine, eye);
         Batch();
-        drawn.Sort(HandOff ? LargeFirst : SmallFirst);
+        drawn.Sort(DrawOrder);
         prepared = (engine, scene, camera, width, height);
     }
 
@@ -449,7 +451,7 @@ public sealed partial class Renderer : IDisposable
         for (int i = 0; i < drawn.Count; i++)
         {
             DrawItem(drawn[i]);
-            if (HandOff && drawn[i].Large && i + 1 < drawn.Count && !drawn[i + 1].Large) { EndSubmits(); HandOffNow(); }
+            if (HandOff && (i + 1) % HandOffDraws == 0 && i + 1 < drawn.Count) { EndSubmits(); HandOffNow(); }
         }
         EndSubmits();
         int shadows = DrawShadows(frameEye);
@@ -902,20 +904,15 @@ public sealed partial class Renderer : IDisposable
     }
 
     /// <summary>
-    /// The orders opaque props are drawn in. Where the frame is drawn in one go (a GPU), the small
-    /// things first, then the large surfaces (walls, floors) they stand in front of, so what is
-    /// hidden is mostly not shaded. Where it is handed off as it goes (a software rasteriser), the
-    /// large surfaces first: the rasteriser's threads shade them while the props are put together,
-    /// which is worth more than the wall behind a prop shaded for nothing (0.3 to 1 ms a frame in
-    /// the heavier rooms, measured in one process turn and turn about). Within each group, by texture, then near to far: a software
-    /// rasteriser pays for every change of texture, and the props of one group seldom hide each other.
+    /// The order opaque props are drawn in: the small things first, then the large surfaces (walls,
+    /// floors) they stand in front of, so what is hidden is mostly not shaded. Within each, by
+    /// texture, then near to far: a software rasteriser pays for every change of texture (up to
+    /// 0.9 ms a frame in rooms that mix several kinds), and the props of one group seldom hide
+    /// each other.
     /// </summary>
-    private static int SmallFirst(Item a, Item b) => a.Large != b.Large ? a.Large.CompareTo(b.Large) : ByTexture(a, b);
-
-    private static int LargeFirst(Item a, Item b) => a.Large != b.Large ? b.Large.CompareTo(a.Large) : ByTexture(a, b);
-
-    private static int ByTexture(Item a, Item b)
+    private static int DrawOrder(Item a, Item b)
     {
+        if (a.Large != b.Large) return a.Large.CompareTo(b.Large);
         var ta = a.Renderer.Material.Texture;
         var tb = b.Renderer.Material.Texture;
         return ta != tb ? ta.CompareTo(tb) : a.Distance.CompareTo(b.Distance);
