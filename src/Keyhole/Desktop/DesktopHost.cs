@@ -308,7 +308,8 @@ public static class DesktopHost
                 }
                 long t1 = Stopwatch.GetTimestamp();
                 // Uncapped, the frame before is put on the screen only now: the scene's lights and
-                // props are worked out while a software rasteriser still draws that frame's overlays.
+                // props are worked out while the GPU (a software rasteriser's threads, here) still
+                // draws that frame's stretch and overlays.
                 bool deferSwap = pace.Uncapped;
                 if (deferSwap) renderer.Prepare(engine, w, h);
                 if (swapPending) { Raylib.SwapScreenBuffer(); swapPending = false; }
@@ -343,8 +344,7 @@ public static class DesktopHost
                 if (deferSwap)
                 {
                     // EndDrawing without its swap: the frame goes to the rasteriser, input is read.
-                    Rlgl.DrawRenderBatchActive();
-                    GlInfo.Flush();
+                    Renderer.HandOffNow();
                     Raylib.PollInputEvents();
                     swapPending = true;
                 }

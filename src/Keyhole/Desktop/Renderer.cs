@@ -258,7 +258,8 @@ public sealed partial class Renderer : IDisposable
     /// <summary>Props drawn between hand-offs.</summary>
     public const int HandOffDraws = 16;
 
-    private static void HandOffNow()
+    /// <summary>Sends what rlgl holds to the GPU and has it start drawing, without waiting for it.</summary>
+    internal static void HandOffNow()
     {
         Rlgl.DrawRenderBatchActive();
         GlInfo.Flush();
