@@ -316,6 +316,9 @@ public static class DesktopHost
                 if (audio is RaylibAudioOutput live) live.Update();
 
                 Raylib.BeginDrawing();
+                // A screenshot is of this frame's 3D, not the one before.
+                bool shotDue = commandShot != null || controls.ScreenshotRequested != null || (o.Screenshot != null && elapsed >= o.After);
+                renderer.Pipelined = deferSwap && !shotDue;
                 renderer.Draw(engine, w, h);
                 ui.DrawCanvases(engine, w, h);
                 ui.DrawBanners(engine, w, h);

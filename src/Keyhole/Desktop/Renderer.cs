@@ -76,6 +76,10 @@ public sealed partial class Renderer : IDisposable
     private bool plainComposite;
     private RenderTexture2D target;
     private bool hasTarget;
+    // Drawn one frame behind (Pipelined): the picture finished the frame before, of this scene.
+    private RenderTexture2D shown;
+    private bool hasShown;
+    private Scene? shownScene;
     private bool gradeHere = true;
     private readonly Texture2D vignette, band;
 
@@ -255,6 +259,16 @@ public sealed partial class Renderer : IDisposable
     /// </summary>
     public bool HandOff { get; set; }
 
+    /// <summary>
+    /// Whether the 3D picture put on the screen is the one finished the frame before, while this
+    /// frame's is still being drawn (the host asks for it when it draws uncapped). A software
+    /// rasteriser then draws the 3D of one frame while the stretch and the controls of the next are put
+    /// together, instead of the CPU waiting for the picture at every stretch; the 3D reaches the screen
+    /// one frame later than the controls. The first frame of a scene, or of a new size, is drawn and
+    /// shown at once as usual, so another room's picture never shows.
+    /// </summary>
+    public bool Pipelined { get; set; }
+
     /// <summary>Props drawn between hand-offs.</summary>
     public const int HandOffDraws = 16;
 
@@ -426,6 +440,7 @@ public sealed partial class Renderer : IDisposable
         if (scene == null || camera == null)
         {
             prepared = default;
+            shownScene = null;
             Raylib.ClearBackground(ToColor(bg));
             Stats = default;
             meshes.EndFrame();
@@ -441,7 +456,7 @@ public sealed partial class Renderer : IDisposable
             EnsureTarget(sw, sh);
             Raylib.BeginTextureMode(target);
         }
-        else ReleaseTarget();
+        else ReleaseTargets();
         Raylib.ClearBackground(ToColor(bg));
         Begin3D(preparedView, preparedProjection);
         if (scene.Sky is Material sky) DrawSky(sky, frameEye, camera.Far);
@@ -449,10 +464,13 @@ public sealed partial class Renderer : IDisposable
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
+        // One frame behind, the rasteriser has the frame before's stretch and controls to draw while
+        // these are sent: a hand-off would only cost it another start and stop.
+        bool handOffs = HandOff && !Pipelined;
         for (int i = 0; i < drawn.Count; i++)
         {
             DrawItem(drawn[i]);
-            if (HandOff && (i + 1) % HandOffDraws == 0 && i + 1 < drawn.Count) { EndSubmits(); HandOffNow(); }
+            if (handOffs && (i + 1) % HandOffDraws == 0 && i + 1 < drawn.Count) { EndSubmits(); HandOffNow(); }
         }
         EndSubmits();
         int shadows = DrawShadows(frameEye);
@@ -475,14 +493,26 @@ public sealed partial class Renderer : IDisposable
         if (offscreen)
         {
             Raylib.EndTextureMode();
+            // One frame behind, the picture of the frame before goes up; this one is drawn meanwhile.
+            bool behind = Pipelined && hasShown && shownScene == scene
+                && shown.Texture.Width == sw && shown.Texture.Height == sh;
+            var picture = behind ? shown : target;
             // Render textures are upside down: the source rectangle flips them back.
             Raylib.BeginShaderMode(plainComposite ? plain : composite);
-            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+            Raylib.DrawTexturePro(picture.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
             Raylib.EndShaderMode();
+            if (Pipelined)
+            {
+                // This frame's picture is the next one shown; the older one is drawn into next.
+                (target, shown) = (shown, target);
+                (hasTarget, hasShown) = (hasShown, true);
+                shownScene = scene;
+            }
+            else ReleaseShown();
         }
         // The stretched scene is drawn while the overlays are put together.
-        if (HandOff) HandOffNow();
-        else
+        if (handOffs) HandOffNow();
+        else if (!HandOff)
         {
             // The stretch darkens the corners; straight into the window, a soft dark frame does.
             Raylib.DrawTexturePro(vignette, new Rectangle(0, 0, 64, 64), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
@@ -512,6 +542,7 @@ public sealed partial class Renderer : IDisposable
     {
         if (hasTarget && target.Texture.Width == w && target.Texture.Height == h) return;
         ReleaseTarget();
+        if (hasShown && (shown.Texture.Width != w || shown.Texture.Height != h)) ReleaseShown();
         target = Raylib.LoadRenderTexture(w, h);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
@@ -523,6 +554,20 @@ public sealed partial class Renderer : IDisposable
         if (!hasTarget) return;
         Raylib.UnloadRenderTexture(target);
         hasTarget = false;
+    }
+
+    private void ReleaseShown()
+    {
+        shownScene = null;
+        if (!hasShown) return;
+        Raylib.UnloadRenderTexture(shown);
+        hasShown = false;
+    }
+
+    private void ReleaseTargets()
+    {
+        ReleaseTarget();
+        ReleaseShown();
     }
 
     // ------------------------------------------------------------------ frame set-up
@@ -1204,7 +1249,7 @@ public sealed partial class Renderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
-        ReleaseTarget();
+        ReleaseTargets();
         foreach (var v in variants.Values) Raylib.UnloadShader(v.Shader);
         variants.Clear();
         Raylib.UnloadShader(composite);

@@ -33,6 +33,36 @@ public sealed class Png
 
     public static Png Load(string path) => Decode(File.ReadAllBytes(path));
 
+    /// <summary>
+    /// A rectangle of an X window dump (XWD, as Xvfb keeps its screen in with -fbdir): a big-endian
+    /// header, the window's name, the colour map, then the pixels (32 bits each, in the header's byte order).
+    /// </summary>
+    public static Png FromXwd(byte[] data, int left, int top, int width, int height)
+    {
+        uint U(int field) => BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(field * 4));
+        int headerSize = (int)U(0), imageWidth = (int)U(4), imageHeight = (int)U(5), byteOrder = (int)U(7);
+        int bitsPerPixel = (int)U(11), bytesPerLine = (int)U(12), colours = (int)U(19);
+        uint redMask = U(14), greenMask = U(15), blueMask = U(16);
+        if (bitsPerPixel != 32) throw new InvalidDataException($"XWD with {bitsPerPixel} bits a pixel");
+        if (left < 0 || top < 0 || left + width > imageWidth || top + height > imageHeight)
+            throw new ArgumentOutOfRangeException(nameof(left), $"{width}x{height} at {left},{top} is not inside the {imageWidth}x{imageHeight} screen");
+        int pixels = headerSize + colours * 12;
+        static byte Channel(uint v, uint mask) => mask == 0 ? (byte)0 : (byte)((v & mask) >> System.Numerics.BitOperations.TrailingZeroCount(mask));
+        var px = new byte[width * height * 4];
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                var at = data.AsSpan(pixels + (top + y) * bytesPerLine + (left + x) * 4, 4);
+                uint v = byteOrder == 0 ? BinaryPrimitives.ReadUInt32LittleEndian(at) : BinaryPrimitives.ReadUInt32BigEndian(at);
+                int i = (y * width + x) * 4;
+                px[i] = Channel(v, redMask);
+                px[i + 1] = Channel(v, greenMask);
+                px[i + 2] = Channel(v, blueMask);
+                px[i + 3] = 255;
+            }
+        return new Png(width, height, px);
+    }
+
     public static Png Decode(byte[] data)
     {
         ReadOnlySpan<byte> signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];

@@ -43,6 +43,39 @@ public sealed class RealtimeTests
         run.Ok("quit");
     }
 
+    // Uncapped, the 3D put on the screen is the picture finished the frame before, while the next one
+    // is drawn. What the X server shows must still be the room as a screenshot of that moment has it:
+    // lit, the right way up, and not another frame's leftovers.
+    [WindowFact(Needs = "xdotool")]
+    public void Uncapped_the_screen_shows_the_room_as_its_screenshot_does()
+    {
+        using var run = WindowRun.WithSettings(x, "frame_rate=unlimited\ncontrols_seen=true\n", "--level", "2", "--automation", "--realtime");
+        // Level 2's camera has come in and nothing in the room moves but the flames.
+        run.Ok("step 6");
+        string file = run.PathOf("room.png");
+        run.Ok($"screenshot {file}");
+        run.Ok("step 0.3");
+        var (left, top, width, height) = x.GameWindowArea();
+        var shown = x.ScreenArea(left, top, width, height);
+        run.Ok("quit");
+        var saved = Png.Load(file);
+        Assert.Equal((saved.Width, saved.Height), (width, height));
+        WindowSmokeTests.AssertNotBlank(shown, "the uncapped screen");
+
+        // Pixel by pixel on a grid: the flames flicker, the rest stays put.
+        long difference = 0, samples = 0;
+        for (int y = 4; y < height; y += 8)
+            for (int xx = 4; xx < width; xx += 8)
+            {
+                var (r1, g1, b1, _) = saved[xx, y];
+                var (r2, g2, b2, _) = shown[xx, y];
+                difference += Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2);
+                samples += 3;
+            }
+        double mean = (double)difference / samples;
+        Assert.True(mean < 4, $"the screen differs from the screenshot by {mean:0.0} a channel on average");
+    }
+
     [WindowFact(Needs = "xdotool")]
     public void The_first_three_levels_are_played_through_with_the_real_mouse()
     {

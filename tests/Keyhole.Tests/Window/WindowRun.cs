@@ -49,7 +49,10 @@ public sealed class XServer : IDisposable
                 RedirectStandardOutput = true,
                 UseShellExecute = false,
             };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1920x1280x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
+            // The screen is also kept in a file (-fbdir): what the server shows can be read back.
+            string fb = Path.Combine(Path.GetTempPath(), $"keyhole-xvfb-{Environment.ProcessId}-{n}");
+            Directory.CreateDirectory(fb);
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1920x1280x24", "-nolisten", "tcp", "-noreset", "-fbdir", fb }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
@@ -60,16 +63,34 @@ public sealed class XServer : IDisposable
             {
                 xvfb = p;
                 number = n;
+                frameBuffer = fb;
                 Display = $":{n}";
                 return;
             }
             if (!p.HasExited) p.Kill();
             p.Dispose();
+            try { Directory.Delete(fb, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
         throw new InvalidOperationException("Xvfb did not start on any display from :90 to :139");
     }
 
     private int number;
+    private string? frameBuffer;
+
+    /// <summary>
+    /// What the server shows in this rectangle of its screen (from the top-left), read from the file
+    /// it keeps the screen in: the pictures the game has put on the screen, not ones it saved itself.
+    /// </summary>
+    public Png ScreenArea(int left, int top, int width, int height) =>
+        Png.FromXwd(File.ReadAllBytes(Path.Combine(frameBuffer!, "Xvfb_screen0")), left, top, width, height);
+
+    /// <summary>The game window's rectangle on the screen (from the top-left).</summary>
+    public (int x, int y, int width, int height) GameWindowArea()
+    {
+        var v = XDoTool("getwindowgeometry", "--shell", GameWindow()).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l.Split('=')).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0], kv => int.Parse(kv[1], System.Globalization.CultureInfo.InvariantCulture));
+        return (v["X"], v["Y"], v["WIDTH"], v["HEIGHT"]);
+    }
 
     private static FileStream? HoldStartLock()
     {
@@ -125,6 +146,9 @@ public sealed class XServer : IDisposable
         xvfb.Dispose();
         // Killed, the server leaves its lock and socket behind: they were ours.
         try { File.Delete(LockFile(number)); File.Delete(SocketFile(number)); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        try { if (frameBuffer != null) Directory.Delete(frameBuffer, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
     }
