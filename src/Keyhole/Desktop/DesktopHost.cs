@@ -37,6 +37,12 @@ namespace Keyhole.Desktop;
 /// press acts on. F12 saves one picture into the pictures folder and says where on screen.
 /// </para>
 /// <para>
+/// Uncapped (the benchmark, or the "unlimited" rate), frames overlap on the GPU: the frame before is
+/// put on the screen after this frame's update, and the 3D on the screen is the picture finished the
+/// frame before (<see cref="Renderer.Pipelined"/>); a frame that saves a screenshot shows its own.
+/// Capped play keeps the plain order, with no frame of extra latency.
+/// </para>
+/// <para>
 /// With a benchmark the window draws frames back to back without vsync, the game advancing 1/60 s a
 /// frame so every run plays the same, and prints one JSON line of timings. The bare benchmark draws
 /// the same scene's meshes with one plain shader and no engine at all, for comparison.
