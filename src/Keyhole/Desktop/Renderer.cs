@@ -255,7 +255,8 @@ public sealed partial class Renderer : IDisposable
     /// Whether what is drawn is handed to the rasteriser as the frame goes (every
     /// <see cref="HandOffDraws"/> props, and the scene once stretched) instead of all at the end. A
     /// software rasteriser's threads then draw while the main thread puts the rest together: about a
-    /// fifth of its frame. Each hand-off costs waking them, so not after every prop.
+    /// fifth of its frame. Each hand-off costs waking them, so not after every prop. None are made
+    /// while <see cref="Pipelined"/>: the threads then have the frame before's picture to draw.
     /// </summary>
     public bool HandOff { get; set; }
 
@@ -510,13 +511,11 @@ public sealed partial class Renderer : IDisposable
             }
             else ReleaseShown();
         }
+        // The stretch darkens the corners; straight into the window, a soft dark frame does.
+        if (!offscreen)
+            Raylib.DrawTexturePro(vignette, new Rectangle(0, 0, 64, 64), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
         // The stretched scene is drawn while the overlays are put together.
         if (handOffs) HandOffNow();
-        else if (!HandOff)
-        {
-            // The stretch darkens the corners; straight into the window, a soft dark frame does.
-            Raylib.DrawTexturePro(vignette, new Rectangle(0, 0, 64, 64), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
-        }
         Stats = new RenderStats
         {
             Opaque = opaque.Count,
