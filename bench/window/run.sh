@@ -10,8 +10,9 @@
 # show the minute each scene happened to run in as much as the scene.
 #
 # The figures are those of the machine it runs on: under Xvfb the GPU is Mesa's software renderer,
-# where the window has no multisampling, the game draws its 3D scene at most 912x513 pixels and
-# stretches it (the line says "sceneDrawnAt"), and lights each pixel by its two strongest lights and
+# where the window has no multisampling, the game draws its 3D scene at most 912x513 pixels, smaller
+# by rungs when the frames near the 8 ms budget, and stretches it (the line says "sceneDrawnAt", the
+# size most frames were drawn at), and lights each pixel by its two strongest lights and
 # the next four at the vertices (KEYHOLE_LIGHTS=4/0 compares four per pixel and none per vertex); the bare
 # loop draws the same meshes at the same 3D size and stretches them the same way. The table and chart
 # go to docs/perf.md and docs/perf.png. KEYHOLE_RENDER=gpu measures the GPU path (MSAA, full size, every
@@ -61,8 +62,13 @@ scenes=$(launch --list-scenes | cut -d' ' -f1)
   # Each scene's game run and bare run back to back, so both see the machine as it was.
   for _ in $(seq 1 "$rounds"); do
     for scene in $scenes; do
-      run --bench --frames "$frames" --scene "$scene"
-      run --bench-bare --frames "$frames" --scene "$scene"
+      line=$(run --bench --frames "$frames" --scene "$scene")
+      echo "$line"
+      # The game draws its 3D as sharp as the frame budget allows: the bare loop draws the size the
+      # game drew most frames at.
+      pixels=$(printf '%s' "$line" | python3 -c 'import json,sys; print(json.loads(sys.stdin.read().strip().splitlines()[-1]).get("scenePixels", ""))' 2>/dev/null || true)
+      if [ -n "$pixels" ]; then KEYHOLE_SCENE_PIXELS="$pixels" run --bench-bare --frames "$frames" --scene "$scene"
+      else run --bench-bare --frames "$frames" --scene "$scene"; fi
     done
   done
 } > "$out.tmp"

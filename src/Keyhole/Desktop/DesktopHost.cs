@@ -12,7 +12,8 @@ namespace Keyhole.Desktop;
 /// <summary>
 /// The game in a window: 1280x720 by default, resizable, MSAA 4x, vsync, titled "Keyhole". On a
 /// software rasteriser (Mesa's llvmpipe, say) there is no multisampling, the 3D scene is drawn at
-/// most <see cref="SoftwareScenePixels"/> pixels and stretched, and each pixel is lit by at most
+/// most <see cref="SoftwareScenePixels"/> pixels and stretched (uncapped, as sharp as the frame budget
+/// allows: <see cref="SceneSharpness"/>), and each pixel is lit by at most
 /// <see cref="Renderer.SoftwarePixelLights"/> lights (the next <see cref="Renderer.SoftwareVertexLights"/>
 /// at the vertices): there the CPU pays for every pixel.
 /// <para>
@@ -55,8 +56,8 @@ public static class DesktopHost
     /// <summary>
     /// Most pixels the 3D scene is drawn at on a software rasteriser (912x513 in a 1280x720 window,
     /// a little under three quarters each way: the shadows, flames and halos of the finished look
-    /// took about a tenth more of the frame, and the frame stays under 8 ms); a larger window gets it
-    /// stretched, and the controls stay sharp.
+    /// took about a tenth more of the frame); a larger window gets it stretched, and the controls stay
+    /// sharp. Uncapped, a room whose frames near the 8 ms budget is drawn by rungs smaller.
     /// </summary>
     public const int SoftwareScenePixels = 912 * 513;
 
@@ -213,7 +214,7 @@ public static class DesktopHost
         var (pixelLights, vertexLights) = Lights(software);
         using var renderer = new Renderer
         {
-            ScenePixelBudget = software ? ScenePixels() : null,
+            ScenePixelBudget = software ? ScenePixels() ?? SoftwareScenePixels : null,
             PixelLights = pixelLights,
             VertexLights = vertexLights,
             // Where the CPU pays for every pixel: corners darkened by bands rather than per pixel, no
@@ -245,6 +246,9 @@ public static class DesktopHost
             if (settings.Fullscreen && player) DesktopControls.SetFullscreen(true);
             if (player) controls.ShowCardOnFirstRun();
             var pace = new FramePacing(bench);
+            // Uncapped on a software rasteriser, the 3D is drawn as sharp as the frame budget allows
+            // (a size asked for from outside stays as asked).
+            var sharpness = software && ScenePixels() == null ? new SceneSharpness(SoftwareScenePixels, FrameBudget()) : null;
             var cursor = MouseCursor.Default;
             bool cursorHidden = false;
             var strayShots = StrayScreenshots.AtStart();
@@ -260,6 +264,7 @@ public static class DesktopHost
             int benchFrames = o.BenchFrames ?? 0;
             var frameMs = new List<double>(benchFrames);
             var updateMs = new List<double>(benchFrames);
+            var framePixels = new List<int>(benchFrames);
             var benchClock = Stopwatch.StartNew();
             // Real time between frames, measured here: the first frame is not charged with start-up.
             var frameClock = Stopwatch.StartNew();
@@ -317,6 +322,13 @@ public static class DesktopHost
                 // props are worked out while the GPU (a software rasteriser's threads, here) still
                 // draws that frame's stretch and overlays.
                 bool deferSwap = pace.Uncapped;
+                if (sharpness != null)
+                {
+                    // Capped, every frame has the time for the full size.
+                    if (deferSwap) sharpness.Begin(engine.ActiveScene, w, h);
+                    else sharpness.Begin(null, 0, 0);
+                    renderer.ScenePixelBudget = sharpness.Pixels;
+                }
                 if (deferSwap) renderer.Prepare(engine, w, h);
                 if (swapPending) { Raylib.SwapScreenBuffer(); swapPending = false; }
                 if (audio is RaylibAudioOutput live) live.Update();
@@ -360,18 +372,24 @@ public static class DesktopHost
                 else Raylib.EndDrawing();
                 if (sweepFrames > 0) { sweepFrames--; strayShots.RemoveNew(); }
                 long t2 = Stopwatch.GetTimestamp();
+                // A frame that saved a picture says nothing about the size.
+                if (sharpness != null && deferSwap && !shotDue) sharpness.Frame(Stopwatch.GetElapsedTime(t0, t2).TotalMilliseconds);
                 if (pump == null || o.Realtime) pace.Apply(settings.FrameRateCap, controls.Paused, Raylib.IsWindowFocused(), controls.InputThisFrame);
 
                 if (bench)
                 {
                     frameMs.Add(Stopwatch.GetElapsedTime(t0, t2).TotalMilliseconds);
                     updateMs.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+                    framePixels.Add(renderer.ScenePixelBudget ?? w * h);
                     if (frameMs.Count >= benchFrames)
                     {
                         double seconds = benchClock.Elapsed.TotalSeconds;
                         var stats = renderer.Stats;
+                        // The size most frames were drawn at: the bare loop is drawn at the same.
+                        int pixels = framePixels.GroupBy(p => p).OrderByDescending(g => g.Count()).ThenByDescending(g => g.Key).First().Key;
                         PrintBench(o.Output, "game", engine.ActiveScene?.Name, engine.ActiveSceneIndex, w, h, frameMs, updateMs, seconds,
-                            stats.Opaque + stats.Transparent + stats.Culled, (stats.SceneWidth, stats.SceneHeight), stats.Draws, stats.Triangles);
+                            stats.Opaque + stats.Transparent + stats.Culled, Renderer.SceneSize(w, h, software ? pixels : null), stats.Draws, stats.Triangles,
+                            software ? pixels : null, sharpness?.Changes);
                         break;
                     }
                 }
@@ -429,9 +447,17 @@ public static class DesktopHost
         return (Renderer.SoftwarePixelLights, Renderer.SoftwareVertexLights);
     }
 
-    /// <summary>The software path's 3D pixel budget (KEYHOLE_SCENE_PIXELS sets another, for comparisons).</summary>
-    private static int ScenePixels() =>
-        int.TryParse(Environment.GetEnvironmentVariable("KEYHOLE_SCENE_PIXELS"), out int n) && n > 0 ? n : SoftwareScenePixels;
+    /// <summary>
+    /// A fixed 3D pixel budget for the software path asked for from outside (KEYHOLE_SCENE_PIXELS: for
+    /// comparisons, and the bare loop drawn at the size the game was), or null.
+    /// </summary>
+    private static int? ScenePixels() =>
+        int.TryParse(Environment.GetEnvironmentVariable("KEYHOLE_SCENE_PIXELS"), out int n) && n > 0 ? n : null;
+
+    /// <summary>The software path's frame budget in milliseconds (KEYHOLE_FRAME_BUDGET sets another, for comparisons).</summary>
+    private static double FrameBudget() =>
+        double.TryParse(Environment.GetEnvironmentVariable("KEYHOLE_FRAME_BUDGET"), NumberStyles.Float, CultureInfo.InvariantCulture, out double ms) && ms > 0 && ms < 1000
+            ? ms : SceneSharpness.DefaultBudgetMs;
 
     // ------------------------------------------------------------------ the bare benchmark
 
@@ -478,7 +504,7 @@ public static class DesktopHost
             long t0 = Stopwatch.GetTimestamp();
             w = Raylib.GetScreenWidth(); h = Raylib.GetScreenHeight();
             engine.Screen.Width = w; engine.Screen.Height = h;
-            (sw, sh) = Renderer.SceneSize(w, h, software ? ScenePixels() : null);
+            (sw, sh) = Renderer.SceneSize(w, h, software ? ScenePixels() ?? SoftwareScenePixels : null);
             bool offscreen = sw != w || sh != h;
             if (offscreen && (target is not RenderTexture2D t || t.Texture.Width != sw || t.Texture.Height != sh))
             {
@@ -520,7 +546,8 @@ public static class DesktopHost
     // ------------------------------------------------------------------ figures
 
     private static void PrintBench(TextWriter output, string mode, string? scene, int index, int w, int h,
-        List<double> frameMs, List<double> updateMs, double seconds, int objects, (int w, int h)? drawnAt = null, int? draws = null, int? triangles = null)
+        List<double> frameMs, List<double> updateMs, double seconds, int objects, (int w, int h)? drawnAt = null, int? draws = null, int? triangles = null,
+        int? scenePixels = null, int? sizeChanges = null)
     {
         var line = new JsonObject
         {
@@ -545,6 +572,8 @@ public static class DesktopHost
             // The size the 3D scene was drawn at, when it was not the window's.
             if (sw != w || sh != h) line["sceneDrawnAt"] = $"{sw}x{sh}";
         }
+        if (scenePixels != null) line["scenePixels"] = scenePixels;
+        if (sizeChanges != null) line["sceneSizeChanges"] = sizeChanges;
         output.WriteLine(line.ToJsonString());
         output.Flush();
     }

@@ -188,12 +188,18 @@ public sealed class WindowRun : IDisposable
     private readonly StringBuilder stderr = new();
     public string Folder { get; }
 
-    public WindowRun(XServer x, params string[] args) : this(x, null, args) { }
+    public WindowRun(XServer x, params string[] args) : this(x, null, null, args) { }
 
     /// <summary>The window with these lines in its settings file (settings.ini) from the start.</summary>
-    public static WindowRun WithSettings(XServer x, string settings, params string[] args) => new(x, settings, args);
+    public static WindowRun WithSettings(XServer x, string settings, params string[] args) => new(x, settings, null, args);
 
-    private WindowRun(XServer x, string? settings, string[] args)
+    /// <summary>The window with these variables in its environment.</summary>
+    public static WindowRun WithEnvironment(XServer x, IReadOnlyDictionary<string, string> environment, params string[] args) => new(x, null, environment, args);
+
+    /// <summary>Everything the program wrote to its output.</summary>
+    public string ReadOutputToEnd() => process.StandardOutput.ReadToEnd();
+
+    private WindowRun(XServer x, string? settings, IReadOnlyDictionary<string, string>? environment, string[] args)
     {
         Folder = Path.Combine(Path.GetTempPath(), "keyhole-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
@@ -226,6 +232,7 @@ public sealed class WindowRun : IDisposable
         psi.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(Folder, "no-pulse");
         psi.Environment["ALSA_CONFIG_PATH"] = "/dev/null";
         psi.Environment["JACK_NO_START_SERVER"] = "1";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         process = Process.Start(psi)!;
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
         process.BeginErrorReadLine();

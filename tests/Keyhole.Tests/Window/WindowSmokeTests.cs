@@ -88,6 +88,35 @@ public sealed class WindowSmokeTests
         Assert.True(said == 1, $"'no audio device' said {said} times\n{run.Stderr}");
     }
 
+    /// <summary>
+    /// Uncapped on the software path the 3D is drawn smaller while frames run over the budget, down to
+    /// the last rung; a size asked for from outside stays as asked (the bare loop is drawn at it).
+    /// </summary>
+    [WindowFact]
+    public void Frames_over_the_budget_draw_the_3D_smaller_and_an_asked_size_stays()
+    {
+        // No frame fits in half a millisecond: every window of frames is over.
+        var squeezed = Bench(new Dictionary<string, string> { ["KEYHOLE_FRAME_BUDGET"] = "0.5" });
+        int smallest = new Keyhole.Desktop.SceneSharpness(Keyhole.Desktop.DesktopHost.SoftwareScenePixels).PixelsAt(Keyhole.Desktop.SceneSharpness.Rungs);
+        Assert.Equal(smallest, (int)squeezed["scenePixels"]!);
+        Assert.Equal(Keyhole.Desktop.SceneSharpness.Rungs, (int)squeezed["sceneSizeChanges"]!);
+        var (w, h) = Keyhole.Desktop.Renderer.SceneSize(1280, 720, smallest);
+        Assert.Equal($"{w}x{h}", (string)squeezed["sceneDrawnAt"]!);
+
+        var asked = Bench(new Dictionary<string, string> { ["KEYHOLE_SCENE_PIXELS"] = "200000", ["KEYHOLE_FRAME_BUDGET"] = "0.5" });
+        Assert.Equal(200000, (int)asked["scenePixels"]!);
+        Assert.Null(asked["sceneSizeChanges"]);
+
+        JsonObject Bench(Dictionary<string, string> env)
+        {
+            using var run = WindowRun.WithEnvironment(x, env, "--level", "2", "--bench", "--frames", "300");
+            string output = run.ReadOutputToEnd();
+            AssertExitsCleanly(run);
+            Assert.True(run.Stderr.Contains("software rendering"), $"not the software path\n{run.Stderr}");
+            return JsonNode.Parse(output.Trim().Split('\n')[^1])!.AsObject();
+        }
+    }
+
     private static void AssertExitsCleanly(WindowRun run)
     {
         int code = run.WaitForExit();
