@@ -47,7 +47,9 @@ with open(os.path.join(docs, "perf.md"), "w") as f:
     f.write("Made by `bench/window/run.sh` (then `bench/window/report.py`): every scene at 1280x720 under Xvfb, on the\n")
     f.write("software renderer, the game beside the bare loop (the same meshes, one plain shader, no engine, drawn at\n")
     f.write("the same 3D size and stretched the same way). Goals: median under %.0f ms, p99 under %.0f ms, game within\n" % (BUDGET_MS, P99_MS))
-    f.write("%.1fx of bare.\n\n" % RATIO)
+    f.write("%.1fx of bare. Uncapped, the game draws its 3D as sharp as the budget allows: by rungs of a tenth\n" % RATIO)
+    f.write("fewer pixels while its frames near the budget. The 3D size is the one most of a run's frames were\n")
+    f.write("drawn at, and the bare loop draws that size.\n\n")
     for h in header:
         f.write("- " + h.replace("keyhole window frame timings, ", "") + "\n")
     f.write("- scenes meeting all three goals: %d of %d; game medians %.1f-%.1f ms (median of scenes %.1f)\n\n"
