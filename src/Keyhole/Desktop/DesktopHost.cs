@@ -389,7 +389,7 @@ public static class DesktopHost
                         int pixels = framePixels.GroupBy(p => p).OrderByDescending(g => g.Count()).ThenByDescending(g => g.Key).First().Key;
                         PrintBench(o.Output, "game", engine.ActiveScene?.Name, engine.ActiveSceneIndex, w, h, frameMs, updateMs, seconds,
                             stats.Opaque + stats.Transparent + stats.Culled, Renderer.SceneSize(w, h, software ? pixels : null), stats.Draws, stats.Triangles,
-                            software ? pixels : null, sharpness?.Changes);
+                            software ? pixels : null, sharpness?.Changes, stats.Instanced);
                         break;
                     }
                 }
@@ -547,7 +547,7 @@ public static class DesktopHost
 
     private static void PrintBench(TextWriter output, string mode, string? scene, int index, int w, int h,
         List<double> frameMs, List<double> updateMs, double seconds, int objects, (int w, int h)? drawnAt = null, int? draws = null, int? triangles = null,
-        int? scenePixels = null, int? sizeChanges = null)
+        int? scenePixels = null, int? sizeChanges = null, int? instanced = null)
     {
         var line = new JsonObject
         {
@@ -572,6 +572,8 @@ public static class DesktopHost
             // The size the 3D scene was drawn at, when it was not the window's.
             if (sw != w || sh != h) line["sceneDrawnAt"] = $"{sw}x{sh}";
         }
+        // Props drawn in instanced groups (the last frame's).
+        if (instanced != null) line["instanced"] = instanced;
         if (scenePixels != null) line["scenePixels"] = scenePixels;
         if (sizeChanges != null) line["sceneSizeChanges"] = sizeChanges;
         output.WriteLine(line.ToJsonString());

@@ -10,6 +10,11 @@ namespace Keyhole.Desktop;
 /// drawn and kept (with its triangles turned round: see <see cref="Split"/>), keyed by the instance (and uploaded again when its <see cref="Keyhole.Platform.Mesh.Version"/>
 /// moves). raylib meshes index with 16 bits, so a mesh of more than 65535 vertices goes up in several
 /// parts. Scenes make new meshes on every load, so what has not been drawn for a while is let go.
+/// <para>
+/// Meshes with the same vertices and triangles (the many boxes, pegs and tiles rooms build one by
+/// one) share one upload: <see cref="Get"/> gives them the same parts, so the renderer can draw them
+/// together, instanced.
+/// </para>
 /// Needs a window (an OpenGL context).
 /// </summary>
 public sealed class MeshCache : IDisposable
@@ -19,36 +24,106 @@ public sealed class MeshCache : IDisposable
     /// <summary>A mesh not drawn for this many frames is unloaded.</summary>
     public const int KeepFrames = 240;
 
-    private sealed class Entry
+    /// <summary>One upload, and the meshes drawn with it.</summary>
+    private sealed class Shape
     {
         public RlMesh[] Parts = Array.Empty<RlMesh>();
+        /// <summary>The mesh whose arrays were uploaded (others are compared with it).</summary>
+        public Keyhole.Platform.Mesh Source = null!;
+        public long Hash;
+        public int Users;
+    }
+
+    private sealed class Entry
+    {
+        public Shape Shape = null!;
         public int Version;
         public long LastUsed;
     }
 
     private readonly Dictionary<Keyhole.Platform.Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<long, List<Shape>> shapes = new();
     private long frame;
 
+    /// <summary>Meshes known.</summary>
     public int Count => entries.Count;
 
-    /// <summary>The uploaded parts of a mesh (none for a mesh without triangles).</summary>
+    /// <summary>Uploads made for them (meshes alike share one).</summary>
+    public int Uploads { get; private set; }
+
+    /// <summary>The uploaded parts of a mesh (none for a mesh without triangles); the same array for meshes alike.</summary>
     public RlMesh[] Get(Keyhole.Platform.Mesh mesh)
     {
         if (entries.TryGetValue(mesh, out var e))
         {
             if (e.Version != mesh.Version)
             {
-                Unload(e);
-                e.Parts = Upload(mesh);
+                Release(e.Shape);
+                e.Shape = Acquire(mesh);
                 e.Version = mesh.Version;
             }
             e.LastUsed = frame;
-            return e.Parts;
+            return e.Shape.Parts;
         }
-        e = new Entry { Parts = Upload(mesh), Version = mesh.Version, LastUsed = frame };
+        e = new Entry { Shape = Acquire(mesh), Version = mesh.Version, LastUsed = frame };
         entries[mesh] = e;
-        return e.Parts;
+        return e.Shape.Parts;
     }
+
+    /// <summary>The upload of a mesh like this one, or a new one.</summary>
+    private Shape Acquire(Keyhole.Platform.Mesh mesh)
+    {
+        long hash = ContentHash(mesh);
+        if (!shapes.TryGetValue(hash, out var list)) shapes[hash] = list = new List<Shape>(1);
+        foreach (var shape in list)
+            if (SameContent(shape.Source, mesh))
+            {
+                shape.Users++;
+                return shape;
+            }
+        // A copy of the arrays is kept to compare with: the mesh itself may be changed later.
+        var fresh = new Shape { Parts = Upload(mesh), Source = Copy(mesh), Hash = hash, Users = 1 };
+        Uploads++;
+        list.Add(fresh);
+        return fresh;
+    }
+
+    private void Release(Shape shape)
+    {
+        if (--shape.Users > 0) return;
+        foreach (var p in shape.Parts) Raylib.UnloadMesh(p);
+        shape.Parts = Array.Empty<RlMesh>();
+        Uploads--;
+        var list = shapes[shape.Hash];
+        list.Remove(shape);
+        if (list.Count == 0) shapes.Remove(shape.Hash);
+    }
+
+    private static Keyhole.Platform.Mesh Copy(Keyhole.Platform.Mesh m) =>
+        new(m.Name, (System.Numerics.Vector3[])m.Positions.Clone(), (System.Numerics.Vector3[])m.Normals.Clone(), (System.Numerics.Vector2[])m.UVs.Clone(), (int[])m.Indices.Clone());
+
+    /// <summary>A hash of what is uploaded: positions, normals, texture coordinates and triangles.</summary>
+    public static long ContentHash(Keyhole.Platform.Mesh m)
+    {
+        // FNV-1a over the raw bytes, 64 bits.
+        ulong h = 14695981039346656037UL;
+        static ulong Mix(ulong h, ReadOnlySpan<byte> bytes)
+        {
+            foreach (byte b in bytes) h = (h ^ b) * 1099511628211UL;
+            return h;
+        }
+        h = Mix(h, System.Runtime.InteropServices.MemoryMarshal.AsBytes(m.Positions.AsSpan()));
+        h = Mix(h, System.Runtime.InteropServices.MemoryMarshal.AsBytes(m.Normals.AsSpan()));
+        h = Mix(h, System.Runtime.InteropServices.MemoryMarshal.AsBytes(m.UVs.AsSpan()));
+        h = Mix(h, System.Runtime.InteropServices.MemoryMarshal.AsBytes(m.Indices.AsSpan()));
+        return (long)h;
+    }
+
+    /// <summary>Whether two meshes upload the same: the same arrays, value for value.</summary>
+    public static bool SameContent(Keyhole.Platform.Mesh a, Keyhole.Platform.Mesh b) =>
+        ReferenceEquals(a, b) ||
+        (a.Positions.AsSpan().SequenceEqual(b.Positions) && a.Normals.AsSpan().SequenceEqual(b.Normals)
+            && a.UVs.AsSpan().SequenceEqual(b.UVs) && a.Indices.AsSpan().SequenceEqual(b.Indices));
 
     /// <summary>Call once a frame: counts frames and lets go of meshes no longer drawn.</summary>
     public void EndFrame()
@@ -61,21 +136,19 @@ public sealed class MeshCache : IDisposable
         if (stale == null) return;
         foreach (var m in stale)
         {
-            Unload(entries[m]);
+            Release(entries[m].Shape);
             entries.Remove(m);
         }
     }
 
     public void Dispose()
     {
-        foreach (var e in entries.Values) Unload(e);
+        foreach (var list in shapes.Values)
+            foreach (var shape in list)
+                foreach (var p in shape.Parts) Raylib.UnloadMesh(p);
+        shapes.Clear();
         entries.Clear();
-    }
-
-    private static void Unload(Entry e)
-    {
-        foreach (var p in e.Parts) Raylib.UnloadMesh(p);
-        e.Parts = Array.Empty<RlMesh>();
+        Uploads = 0;
     }
 
     private static RlMesh[] Upload(Keyhole.Platform.Mesh mesh)

@@ -25,8 +25,10 @@ public struct RenderStats
     public int Variants;
     /// <summary>Soft shadows laid on the floor.</summary>
     public int Shadows;
-    /// <summary>Meshes drawn (a batch of still props counts once).</summary>
+    /// <summary>Meshes drawn (a batch of still props counts once, so does an instanced group).</summary>
     public int Draws;
+    /// <summary>Props drawn in instanced groups (meshes alike, the same look, each with its own matrix).</summary>
+    public int Instanced;
     /// <summary>Batches of still props drawn as one mesh each.</summary>
     public int Batches;
     /// <summary>Triangles sent to be drawn (lit and unlit meshes, before culling of their faces).</summary>
@@ -138,6 +140,8 @@ public sealed partial class Renderer : IDisposable
         public Shader Shader;
         public int BaseColor, Emission, Shininess, SpecExponent, Mirrored, UvScale, Ambient, Exposure, ViewPos,
             FogColor, FogDensity, PosType, DirCone, ColorRange, Mvp, Model, Normal, TexAlpha, ReliefHeight, Rim, RoomMin, RoomMax;
+        /// <summary>The first of the four attribute slots of an instanced variant's matrices (-1: not instanced).</summary>
+        public int Instance = -1;
         public long Frame = -1;
         /// <summary>The lights in its slots, as last uploaded this frame (indices into the frame's lights).</summary>
         public readonly int[] Slots = new int[SceneShader.MaxLights];
@@ -315,7 +319,7 @@ public sealed partial class Renderer : IDisposable
     public bool Glows { get; set; } = true;
 
     /// <summary>
-    /// Turns features off by name for a comparison ("relief,shade,bands,rims,shadows,glows,grade,grain,batches,mips,handoff";
+    /// Turns features off by name for a comparison ("relief,shade,bands,rims,shadows,glows,grade,grain,batches,instances,mips,handoff";
     /// any mix).
     /// </summary>
     public void TurnOff(string? names)
@@ -333,6 +337,7 @@ public sealed partial class Renderer : IDisposable
                 case "grade": plainComposite = true; break;
                 case "grain": Grain = false; break;
                 case "batches": Batching = false; break;
+                case "instances": Instancing = false; break;
                 case "mips": BlendMips = false; break;
                 case "handoff": HandOff = false; break;
             }
@@ -468,12 +473,17 @@ public sealed partial class Renderer : IDisposable
         // One frame behind, the rasteriser has the frame before's stretch and controls to draw while
         // these are sent: a hand-off would only cost it another start and stop.
         bool handOffs = HandOff && !Pipelined;
+        Group();
         for (int i = 0; i < drawn.Count; i++)
         {
-            DrawItem(drawn[i]);
+            int g = groupOf[i];
+            if (g == Follows) continue;
+            if (g >= 0) DrawGroup(groups[g]);
+            else DrawItem(drawn[i]);
             if (handOffs && (i + 1) % HandOffDraws == 0 && i + 1 < drawn.Count) { EndSubmits(); HandOffNow(); }
         }
         EndSubmits();
+        EndGroups();
         int shadows = DrawShadows(frameEye);
 
         if (transparent.Count > 0)
@@ -530,7 +540,8 @@ public sealed partial class Renderer : IDisposable
             SceneHeight = sh,
             Variants = variants.Count,
             Shadows = shadows,
-            Draws = drawn.Count + transparent.Count,
+            Draws = drawn.Count - (instancedProps - groups.Count) + transparent.Count,
+            Instanced = instancedProps,
             Batches = batches.Batches.Count,
             Triangles = triangles,
         };
@@ -870,6 +881,7 @@ public sealed partial class Renderer : IDisposable
             Rim = Raylib.GetShaderLocation(shader, "rimColor"),
             RoomMin = Raylib.GetShaderLocation(shader, "roomMin"),
             RoomMax = Raylib.GetShaderLocation(shader, "roomMax"),
+            Instance = key.Instanced ? Raylib.GetShaderLocationAttrib(shader, "instanceTransform") : -1,
         };
         variants[key] = v;
         return v;

@@ -27,7 +27,7 @@ public enum SpecularMode
 /// lit at the vertices and blended across the faces (diffuse only), where a pixel's work is dear.
 /// </para>
 public readonly record struct ShaderKey(int Spots, int Plain, SpecularMode Specular, int Squarings, bool Unlit, bool Fog,
-    bool Shade = false, bool Relief = false, bool Rim = false, bool Grade = false, int VertexPlain = 0)
+    bool Shade = false, bool Relief = false, bool Rim = false, bool Grade = false, int VertexPlain = 0, bool Instanced = false)
 {
     /// <summary>Every light slot the variant reads: those lit per pixel, then those lit per vertex.</summary>
     public int Lights => Spots + Plain + VertexPlain;
@@ -99,6 +99,37 @@ public static class SceneShader
     public static string VertexFor(ShaderKey key)
     {
         Check(key);
+        return key.Instanced ? Instance(VertexLit(key)) : VertexLit(key);
+    }
+
+    /// <summary>
+    /// A vertex shader drawn instanced: each instance's model matrix comes as the attribute
+    /// instanceTransform, and mvp is the view and projection alone.
+    /// </summary>
+    public static string Instance(string vertex)
+    {
+        var s = new StringBuilder(vertex);
+        Swap(s, "uniform mat4 matModel;\n", "in mat4 instanceTransform;\n");
+        Swap(s, "uniform mat4 matNormal;\n", "");
+        Swap(s, "fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));",
+            "vec4 world = instanceTransform * vec4(vertexPosition, 1.0);\n    fragPosition = world.xyz;");
+        Swap(s, "fragNormal = normalize(mat3(matNormal) * vertexNormal);",
+            "fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);");
+        Swap(s, "gl_Position = mvp * vec4(vertexPosition, 1.0);", "gl_Position = mvp * world;");
+        return s.ToString();
+
+        static void Swap(StringBuilder s, string from, string to)
+        {
+            string text = s.ToString();
+            int at = text.IndexOf(from, StringComparison.Ordinal);
+            if (at < 0 || text.IndexOf(from, at + 1, StringComparison.Ordinal) >= 0)
+                throw new InvalidOperationException("the vertex shader has no single line '" + from.Trim() + "' to draw instanced");
+            s.Replace(from, to, at, from.Length);
+        }
+    }
+
+    private static string VertexLit(ShaderKey key)
+    {
         if (key.Unlit || key.VertexPlain == 0) return Vertex;
         // The plain vertex shader with the light slots declared before its main and the lights summed
         // at the end of it.

@@ -41,4 +41,19 @@ public class SceneShaderTests
         Assert.Throws<ArgumentOutOfRangeException>(() => SceneShader.VertexFor(tooMany));
         Assert.Throws<ArgumentOutOfRangeException>(() => SceneShader.Fragment(tooMany));
     }
+
+    [Fact]
+    public void Instanced_variants_take_each_matrix_from_the_instance_and_light_as_the_rest()
+    {
+        foreach (var key in new[] { new ShaderKey(1, 1, SpecularMode.Squared, 4, false, true, VertexPlain: 3), ShaderKey.ForUnlit(fog: false) })
+        {
+            string one = SceneShader.VertexFor(key), many = SceneShader.VertexFor(key with { Instanced = true });
+            Assert.Contains("in mat4 instanceTransform;", many);
+            Assert.DoesNotContain("matModel", many);
+            Assert.DoesNotContain("matNormal", many);
+            // The same lights summed at the vertices, and the same fragment shader.
+            Assert.Equal(SlotsRead(one), SlotsRead(many));
+            Assert.Equal(SceneShader.Fragment(key), SceneShader.Fragment(key with { Instanced = true }));
+        }
+    }
 }

@@ -97,6 +97,25 @@ public sealed class WindowPartsTests
             => Enumerable.Range(0, corners.Count / 3).Select(t => (corners[3 * t], corners[3 * t + 1], corners[3 * t + 2])).ToList();
     }
 
+    [Fact]
+    public void Meshes_built_alike_share_one_upload_and_no_others_do()
+    {
+        var box = MeshBuilder.Box(Vector3.One);
+        var twin = MeshBuilder.Box(Vector3.One);
+        Assert.NotSame(box, twin);
+        Assert.True(MeshCache.SameContent(box, twin));
+        Assert.Equal(MeshCache.ContentHash(box), MeshCache.ContentHash(twin));
+
+        var bigger = MeshBuilder.Box(new Vector3(1, 2, 1));
+        var turned = new Mesh("turned", box.Positions, box.Normals, box.UVs.Select(uv => new Vector2(uv.Y, uv.X)).ToArray(), box.Indices);
+        var flipped = new Mesh("flipped", box.Positions, box.Normals, box.UVs, box.Indices.Reverse().ToArray());
+        foreach (var other in new[] { bigger, turned, flipped })
+        {
+            Assert.False(MeshCache.SameContent(box, other), other.Name);
+            Assert.NotEqual(MeshCache.ContentHash(box), MeshCache.ContentHash(other));
+        }
+    }
+
     public static TheoryData<string[], string> BadLines => new()
     {
         { new[] { "--level", "0" }, "--level expects a level number from 1 to 40" },

@@ -117,6 +117,50 @@ public sealed class WindowSmokeTests
         }
     }
 
+    /// <summary>
+    /// Room 5's swords share their meshes and look: drawn instanced they look as drawn one by one (the
+    /// group shares its first member's lights, so a few pixels may shift by a shade).
+    /// </summary>
+    [WindowFact]
+    public void Props_drawn_instanced_look_as_they_do_drawn_one_by_one()
+    {
+        var off = new Dictionary<string, string> { ["KEYHOLE_LOOK_OFF"] = "instances" };
+        var together = Picture(new Dictionary<string, string>(), "together.png", out var benchOn);
+        var apart = Picture(off, "apart.png", out var benchOff);
+        Assert.True((int)benchOn["instanced"]! >= 2, $"nothing drawn instanced: {benchOn.ToJsonString()}");
+        Assert.Equal(0, (int)benchOff["instanced"]!);
+        Assert.True((int)benchOn["draws"]! < (int)benchOff["draws"]!, $"{benchOn["draws"]} draws instanced, {benchOff["draws"]} apart");
+
+        long difference = 0, samples = 0;
+        for (int y = 0; y < together.Height; y += 2)
+            for (int xx = 0; xx < together.Width; xx += 2)
+            {
+                var (r1, g1, b1, _) = together[xx, y];
+                var (r2, g2, b2, _) = apart[xx, y];
+                difference += Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2);
+                samples += 3;
+            }
+        double mean = (double)difference / samples;
+        Assert.True(mean < 0.3, $"drawn instanced the room differs by {mean:0.000} a channel on average");
+
+        Png Picture(Dictionary<string, string> env, string name, out JsonObject bench)
+        {
+            using (var b = WindowRun.WithEnvironment(x, env, "--scene", "6", "--bench", "--frames", "200"))
+            {
+                string output = b.ReadOutputToEnd();
+                AssertExitsCleanly(b);
+                bench = JsonNode.Parse(output.Trim().Split('\n')[^1])!.AsObject();
+            }
+            using var run = WindowRun.WithEnvironment(x, env, "--scene", "6", "--automation");
+            run.Ok("step 2");
+            string file = run.PathOf(name);
+            run.Ok($"screenshot {file}");
+            run.Ok("quit");
+            AssertExitsCleanly(run);
+            return Png.Load(file);
+        }
+    }
+
     private static void AssertExitsCleanly(WindowRun run)
     {
         int code = run.WaitForExit();
