@@ -103,30 +103,7 @@ public sealed partial class Renderer
     private void DrawGroup(InstanceGroup g)
     {
         var item = drawn[g.Members[0]];
-        var m = item.Renderer.Material;
-        var v = Use(item.Key with { Instanced = true });
-        if (!item.Key.Unlit)
-        {
-            int count = item.Key.Lights;
-            UploadLights(v, item.LightStart, count);
-            lightsPerObject += count * g.Members.Count;
-            SetFloat(v, v.Shininess, Math.Clamp(m.Shininess, 0f, 1f));
-            SetFloat(v, v.SpecExponent, item.SpecExponent);
-            SetVec3(v, v.Ambient, frameAmbient + g.Folded);
-        }
-        var c = m.Color;
-        SetVec4(v, v.BaseColor, new Vector4(c.X, c.Y, c.Z, item.Opacity));
-        SetVec3(v, v.Emission, m.Emission);
-        SetFloat(v, v.UvScale, m.TextureScale);
-        SetFloat(v, v.TexAlpha, m.Texture == TextureKind.Glass ? 1f : 0f);
-        if (item.Key.Relief) SetFloat(v, v.ReliefHeight, ReliefOf(m.Texture) / Math.Max(0.25f, m.TextureScale));
-        if (item.Key.Rim) SetVec3(v, v.Rim, RimColor);
-        var tex = TextureOf(m.Texture);
-
-        bool mirrored = RenderMath.Mirrors(item.Model);
-        SetFloat(v, v.Mirrored, mirrored ? 1f : 0f);
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(mirrored ? CullFront : CullBack);
+        var v = UseFor(item, item.Key with { Instanced = true }, g.Folded, g.Members.Count, out var tex, out bool mirrored);
         SubmitInstanced(v, tex, meshes.Get(item.Mesh), g.Start, g.Members.Count);
         if (mirrored) Rlgl.SetCullFace(CullBack);
     }
@@ -135,14 +112,7 @@ public sealed partial class Renderer
     private void SubmitInstanced(Variant v, Texture2D texture, RlMesh[] parts, int start, int n)
     {
         if (parts.Length == 0 || v.Instance < 0) return;
-        Rlgl.EnableShader(v.Shader.Id);
-        drawing = true;
-        if (boundTexture != texture.Id)
-        {
-            Rlgl.ActiveTextureSlot(0);
-            Rlgl.EnableTexture(texture.Id);
-            boundTexture = texture.Id;
-        }
+        Bind(v, texture);
         // Each instance's matrix comes with it; the uniform is the view and projection alone.
         if (v.Mvp >= 0) Rlgl.SetUniformMatrix(v.Mvp, Matrix4x4.Transpose(viewProjection));
         foreach (var part in parts)

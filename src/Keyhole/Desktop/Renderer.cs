@@ -930,34 +930,44 @@ public sealed partial class Renderer : IDisposable
 
     private void DrawItem(in Item item)
     {
+        var v = UseFor(item, item.Key, item.Folded, 1, out var tex, out bool mirrored);
+        Submit(v, tex, meshes.Get(item.Mesh), item.Model);
+        if (mirrored) Rlgl.SetCullFace(CullBack);
+    }
+
+    /// <summary>
+    /// The variant for a prop (or a group of <paramref name="props"/> drawn instanced, lit alike) with
+    /// its material, lights and faces to cull set; the texture to bind, and whether it mirrors (the
+    /// caller sets the cull face back after drawing).
+    /// </summary>
+    private Variant UseFor(in Item item, ShaderKey key, Vector3 folded, int props, out Texture2D tex, out bool mirrored)
+    {
         var m = item.Renderer.Material;
-        var v = Use(item.Key);
-        if (!item.Key.Unlit)
+        var v = Use(key);
+        if (!key.Unlit)
         {
-            int count = item.Key.Lights;
+            int count = key.Lights;
             UploadLights(v, item.LightStart, count);
-            lightsPerObject += count;
+            lightsPerObject += count * props;
             SetFloat(v, v.Shininess, Math.Clamp(m.Shininess, 0f, 1f));
             SetFloat(v, v.SpecExponent, item.SpecExponent);
-            SetVec3(v, v.Ambient, frameAmbient + item.Folded);
+            SetVec3(v, v.Ambient, frameAmbient + folded);
         }
         var c = m.Color;
         SetVec4(v, v.BaseColor, new Vector4(c.X, c.Y, c.Z, item.Opacity));
         SetVec3(v, v.Emission, m.Emission);
         SetFloat(v, v.UvScale, m.TextureScale);
         SetFloat(v, v.TexAlpha, m.Texture == TextureKind.Glass ? 1f : 0f);
-        if (item.Key.Relief) SetFloat(v, v.ReliefHeight, ReliefOf(m.Texture) / Math.Max(0.25f, m.TextureScale));
-        if (item.Key.Rim) SetVec3(v, v.Rim, RimColor);
-        var tex = TextureOf(m.Texture);
-        var mesh = item.Mesh;
+        if (key.Relief) SetFloat(v, v.ReliefHeight, ReliefOf(m.Texture) / Math.Max(0.25f, m.TextureScale));
+        if (key.Rim) SetVec3(v, v.Rim, RimColor);
+        tex = TextureOf(m.Texture);
 
         // A mirroring model shows its outer faces the other way round: cull the other side.
-        bool mirrored = RenderMath.Mirrors(item.Model);
+        mirrored = RenderMath.Mirrors(item.Model);
         SetFloat(v, v.Mirrored, mirrored ? 1f : 0f);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(mirrored ? CullFront : CullBack);
-        Submit(v, tex, meshes.Get(mesh), item.Model);
-        if (mirrored) Rlgl.SetCullFace(CullBack);
+        return v;
     }
 
     /// <summary>
@@ -994,15 +1004,7 @@ public sealed partial class Renderer : IDisposable
     private void Submit(Variant v, Texture2D texture, RlMesh[] parts, in Matrix4x4 model)
     {
         if (parts.Length == 0) return;
-        // Setting a uniform may have made another program current: this one is asked for every time.
-        Rlgl.EnableShader(v.Shader.Id);
-        drawing = true;
-        if (boundTexture != texture.Id)
-        {
-            Rlgl.ActiveTextureSlot(0);
-            Rlgl.EnableTexture(texture.Id);
-            boundTexture = texture.Id;
-        }
+        Bind(v, texture);
         // Our matrices act on row vectors; GLSL's on column vectors: each goes up transposed.
         if (v.Mvp >= 0) Rlgl.SetUniformMatrix(v.Mvp, Matrix4x4.Transpose(model * viewProjection));
         if (v.Model >= 0) Rlgl.SetUniformMatrix(v.Model, Matrix4x4.Transpose(model));
@@ -1015,6 +1017,18 @@ public sealed partial class Renderer : IDisposable
             if (!Rlgl.EnableVertexArray(part.VaoId)) continue;
             DrawElements(0, part.TriangleCount * 3, IntPtr.Zero);
         }
+    }
+
+    /// <summary>Makes the variant's program current and binds the texture, unless it is bound already.</summary>
+    private void Bind(Variant v, Texture2D texture)
+    {
+        // Setting a uniform may have made another program current: this one is asked for every time.
+        Rlgl.EnableShader(v.Shader.Id);
+        drawing = true;
+        if (boundTexture == texture.Id) return;
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture.Id);
+        boundTexture = texture.Id;
     }
 
     private void EndSubmits()

@@ -33,6 +33,21 @@ public sealed class Png
 
     public static Png Load(string path) => Decode(File.ReadAllBytes(path));
 
+    /// <summary>The mean difference of two pictures of one size, per colour channel, read every <paramref name="step"/> pixels from <paramref name="from"/>.</summary>
+    public static double MeanDifference(Png a, Png b, int step, int from = 0)
+    {
+        long difference = 0, samples = 0;
+        for (int y = from; y < Math.Min(a.Height, b.Height); y += step)
+            for (int x = from; x < Math.Min(a.Width, b.Width); x += step)
+            {
+                var (r1, g1, b1, _) = a[x, y];
+                var (r2, g2, b2, _) = b[x, y];
+                difference += Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2);
+                samples += 3;
+            }
+        return samples == 0 ? 0 : (double)difference / samples;
+    }
+
     /// <summary>
     /// A rectangle of an X window dump (XWD, as Xvfb keeps its screen in with -fbdir): a big-endian
     /// header, the window's name, the colour map, then the pixels (32 bits each, in the header's byte order).

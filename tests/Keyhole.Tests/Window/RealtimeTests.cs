@@ -63,16 +63,7 @@ public sealed class RealtimeTests
         WindowSmokeTests.AssertNotBlank(shown, "the uncapped screen");
 
         // Pixel by pixel on a grid: the flames flicker, the rest stays put.
-        long difference = 0, samples = 0;
-        for (int y = 4; y < height; y += 8)
-            for (int xx = 4; xx < width; xx += 8)
-            {
-                var (r1, g1, b1, _) = saved[xx, y];
-                var (r2, g2, b2, _) = shown[xx, y];
-                difference += Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2);
-                samples += 3;
-            }
-        double mean = (double)difference / samples;
+        double mean = Png.MeanDifference(saved, shown, step: 8, from: 4);
         Assert.True(mean < 4, $"the screen differs from the screenshot by {mean:0.0} a channel on average");
     }
 

@@ -131,16 +131,7 @@ public sealed class WindowSmokeTests
         Assert.Equal(0, (int)benchOff["instanced"]!);
         Assert.True((int)benchOn["draws"]! < (int)benchOff["draws"]!, $"{benchOn["draws"]} draws instanced, {benchOff["draws"]} apart");
 
-        long difference = 0, samples = 0;
-        for (int y = 0; y < together.Height; y += 2)
-            for (int xx = 0; xx < together.Width; xx += 2)
-            {
-                var (r1, g1, b1, _) = together[xx, y];
-                var (r2, g2, b2, _) = apart[xx, y];
-                difference += Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2);
-                samples += 3;
-            }
-        double mean = (double)difference / samples;
+        double mean = Png.MeanDifference(together, apart, step: 2);
         Assert.True(mean < 0.3, $"drawn instanced the room differs by {mean:0.000} a channel on average");
 
         Png Picture(Dictionary<string, string> env, string name, out JsonObject bench)
