@@ -13,7 +13,8 @@ namespace Keyhole.Desktop;
 /// <para>
 /// Meshes with the same vertices and triangles (the many boxes, pegs and tiles rooms build one by
 /// one) share one upload: <see cref="Get"/> gives them the same parts, so the renderer can draw them
-/// together, instanced.
+/// together, instanced. Meshes of more than <see cref="ShareUpTo"/> vertices (the joined batches,
+/// rebuilt whenever a prop leaves one) are not compared: each has its own.
 /// </para>
 /// Needs a window (an OpenGL context).
 /// </summary>
@@ -23,6 +24,8 @@ public sealed class MeshCache : IDisposable
     public const int MaxVertices = 65535;
     /// <summary>A mesh not drawn for this many frames is unloaded.</summary>
     public const int KeepFrames = 240;
+    /// <summary>Most vertices of a mesh that shares its upload with meshes alike.</summary>
+    public const int ShareUpTo = 4096;
 
     /// <summary>One upload, and the meshes drawn with it.</summary>
     private sealed class Shape
@@ -32,6 +35,8 @@ public sealed class MeshCache : IDisposable
         public Keyhole.Platform.Mesh Source = null!;
         public long Hash;
         public int Users;
+        /// <summary>Not shared (too large to compare): in no list.</summary>
+        public bool Alone;
     }
 
     private sealed class Entry
@@ -73,6 +78,11 @@ public sealed class MeshCache : IDisposable
     /// <summary>The upload of a mesh like this one, or a new one.</summary>
     private Shape Acquire(Keyhole.Platform.Mesh mesh)
     {
+        if (mesh.VertexCount > ShareUpTo)
+        {
+            Uploads++;
+            return new Shape { Parts = Upload(mesh), Source = mesh, Hash = 0, Users = 1, Alone = true };
+        }
         long hash = ContentHash(mesh);
         if (!shapes.TryGetValue(hash, out var list)) shapes[hash] = list = new List<Shape>(1);
         foreach (var shape in list)
@@ -94,6 +104,7 @@ public sealed class MeshCache : IDisposable
         foreach (var p in shape.Parts) Raylib.UnloadMesh(p);
         shape.Parts = Array.Empty<RlMesh>();
         Uploads--;
+        if (shape.Alone) return;
         var list = shapes[shape.Hash];
         list.Remove(shape);
         if (list.Count == 0) shapes.Remove(shape.Hash);
@@ -105,17 +116,17 @@ public sealed class MeshCache : IDisposable
     /// <summary>A hash of what is uploaded: positions, normals, texture coordinates and triangles.</summary>
     public static long ContentHash(Keyhole.Platform.Mesh m)
     {
-        // FNV-1a over the raw bytes, 64 bits.
+        // FNV-1a over the raw 32-bit words, 64 bits.
         ulong h = 14695981039346656037UL;
-        static ulong Mix(ulong h, ReadOnlySpan<byte> bytes)
+        static ulong Mix(ulong h, ReadOnlySpan<uint> words)
         {
-            foreach (byte b in bytes) h = (h ^ b) * 1099511628211UL;
+            foreach (uint w in words) h = (h ^ w) * 1099511628211UL;
             return h;
         }
-        h = Mix(h, System.Runtime.InteropServices.MemoryMarshal.AsBytes(m.Positions.AsSpan()));
-        h = Mix(h, System.Runtime.InteropServices.MemoryMarshal.AsBytes(m.Normals.AsSpan()));
-        h = Mix(h, System.Runtime.InteropServices.MemoryMarshal.AsBytes(m.UVs.AsSpan()));
-        h = Mix(h, System.Runtime.InteropServices.MemoryMarshal.AsBytes(m.Indices.AsSpan()));
+        h = Mix(h, System.Runtime.InteropServices.MemoryMarshal.Cast<System.Numerics.Vector3, uint>(m.Positions.AsSpan()));
+        h = Mix(h, System.Runtime.InteropServices.MemoryMarshal.Cast<System.Numerics.Vector3, uint>(m.Normals.AsSpan()));
+        h = Mix(h, System.Runtime.InteropServices.MemoryMarshal.Cast<System.Numerics.Vector2, uint>(m.UVs.AsSpan()));
+        h = Mix(h, System.Runtime.InteropServices.MemoryMarshal.Cast<int, uint>(m.Indices.AsSpan()));
         return (long)h;
     }
 
@@ -143,9 +154,10 @@ public sealed class MeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var list in shapes.Values)
-            foreach (var shape in list)
-                foreach (var p in shape.Parts) Raylib.UnloadMesh(p);
+        var done = new HashSet<Shape>(ReferenceEqualityComparer.Instance);
+        foreach (var e in entries.Values)
+            if (done.Add(e.Shape))
+                foreach (var p in e.Shape.Parts) Raylib.UnloadMesh(p);
         shapes.Clear();
         entries.Clear();
         Uploads = 0;
