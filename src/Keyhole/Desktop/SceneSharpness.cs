@@ -35,7 +35,7 @@ public sealed class SceneSharpness
     private int count, settle = Settle;
     private long frame, holdUntil = -1;
     private int grownFrom = -1;
-    private long grownAt = long.MinValue;
+    private long grownAt;
     private object? scene;
     private (int w, int h) size;
 
