@@ -212,9 +212,10 @@ public static class DesktopHost
         bool bench = o.BenchFrames != null;
         using var fonts = new FontSet(err);
         var (pixelLights, vertexLights) = Lights(software);
+        int? askedPixels = ScenePixels();
         using var renderer = new Renderer
         {
-            ScenePixelBudget = software ? ScenePixels() ?? SoftwareScenePixels : null,
+            ScenePixelBudget = software ? askedPixels ?? SoftwareScenePixels : null,
             PixelLights = pixelLights,
             VertexLights = vertexLights,
             // Where the CPU pays for every pixel: corners darkened by bands rather than per pixel, no
@@ -248,7 +249,7 @@ public static class DesktopHost
             var pace = new FramePacing(bench);
             // Uncapped on a software rasteriser, the 3D is drawn as sharp as the frame budget allows
             // (a size asked for from outside stays as asked).
-            var sharpness = software && ScenePixels() == null ? new SceneSharpness(SoftwareScenePixels, FrameBudget()) : null;
+            var sharpness = software && askedPixels == null ? new SceneSharpness(SoftwareScenePixels, FrameBudget()) : null;
             var cursor = MouseCursor.Default;
             bool cursorHidden = false;
             var strayShots = StrayScreenshots.AtStart();

@@ -130,11 +130,13 @@ public sealed class MeshCache : IDisposable
         return (long)h;
     }
 
-    /// <summary>Whether two meshes upload the same: the same arrays, value for value.</summary>
+    /// <summary>Whether two meshes upload the same: the same arrays, byte for byte (as the hash reads them).</summary>
     public static bool SameContent(Keyhole.Platform.Mesh a, Keyhole.Platform.Mesh b) =>
         ReferenceEquals(a, b) ||
-        (a.Positions.AsSpan().SequenceEqual(b.Positions) && a.Normals.AsSpan().SequenceEqual(b.Normals)
-            && a.UVs.AsSpan().SequenceEqual(b.UVs) && a.Indices.AsSpan().SequenceEqual(b.Indices));
+        (Same(a.Positions, b.Positions) && Same(a.Normals, b.Normals) && Same(a.UVs, b.UVs) && Same(a.Indices, b.Indices));
+
+    private static bool Same<T>(T[] a, T[] b) where T : unmanaged =>
+        System.Runtime.InteropServices.MemoryMarshal.AsBytes(a.AsSpan()).SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(b.AsSpan()));
 
     /// <summary>Call once a frame: counts frames and lets go of meshes no longer drawn.</summary>
     public void EndFrame()

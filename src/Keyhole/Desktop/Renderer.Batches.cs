@@ -31,11 +31,9 @@ public sealed partial class Renderer
         foreach (var it in offered)
         {
             var r = it.Renderer;
-            ulong packed = 0;
-            bool batchable = Batchable(r) && LightsOf(it, out packed);
-            if (!batchable) { batches.Offer(r, false, it.Model, it.Mesh, default); continue; }
+            if (!Batchable(r) || !it.LightsPacked) { batches.Offer(r, false, it.Model, it.Mesh, default); continue; }
             var anchor = Anchor(r.Transform, out var relative);
-            batches.Offer(r, true, it.Model, it.Mesh, LookOf(it, packed), anchor, relative, anchor?.LocalMatrix ?? Matrix4x4.Identity);
+            batches.Offer(r, true, it.Model, it.Mesh, LookOf(it, it.Lights), anchor, relative, anchor?.LocalMatrix ?? Matrix4x4.Identity);
         }
         batches.EndOffers();
         for (int i = 0; i < offered.Count; i++)
@@ -66,6 +64,8 @@ public sealed partial class Renderer
                 SpecExponent = first.SpecExponent,
                 Folded = folded,
                 Emission = first.Emission,
+                Lights = first.Lights,
+                LightsPacked = true,
             });
         }
     }

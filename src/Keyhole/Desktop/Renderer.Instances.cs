@@ -49,10 +49,10 @@ public sealed partial class Renderer
         for (int i = 0; i < drawn.Count; i++)
         {
             var it = drawn[i];
-            if (!Instancing || !LightsOf(it, out ulong packed)) { groupOf.Add(Alone); continue; }
+            if (!Instancing || !it.LightsPacked) { groupOf.Add(Alone); continue; }
             var parts = meshes.Get(it.Mesh);
             if (parts.Length == 0) { groupOf.Add(Alone); continue; }
-            var key = (parts, LookOf(it, packed), RenderMath.Mirrors(it.Model), it.Large);
+            var key = (parts, LookOf(it, it.Lights), RenderMath.Mirrors(it.Model), it.Large);
             if (!leads.TryGetValue(key, out int lead)) { leads[key] = i; groupOf.Add(Alone); continue; }
             int id = groupOf[lead];
             if (id == Alone)

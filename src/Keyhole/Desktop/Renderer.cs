@@ -122,6 +122,9 @@ public sealed partial class Renderer : IDisposable
         public float SpecExponent;
         public Vector3 Folded;
         public Vector3 Emission;
+        /// <summary>Its lights packed (see <see cref="LightsOf"/>), when they could be: what batches and instanced groups compare.</summary>
+        public ulong Lights;
+        public bool LightsPacked;
     }
 
     private struct LightInfo
@@ -792,6 +795,7 @@ public sealed partial class Renderer : IDisposable
                 for (int k = 0; k < spots + plain + vertex; k++) itemLights.Add(chosen[k]);
                 item.Folded = folded;
             }
+            item.LightsPacked = LightsOf(item, out item.Lights);
             item.Emission = m.Emission;
             if (clear) transparent.Add(item);
             else
