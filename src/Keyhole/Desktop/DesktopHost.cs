@@ -99,6 +99,8 @@ public static class DesktopHost
         }
 
         NativeSupport.RouteRaylibLog(err, Environment.GetEnvironmentVariable("KEYHOLE_RAYLIB_LOG") == "info" ? NativeSupport.Info : NativeSupport.Warning);
+        // Before the rasteriser first allocates: the game and the bare loop alike.
+        NativeSupport.KeepFreedMemory();
         bool bench = o.BenchFrames != null;
         var flags = ConfigFlags.ResizableWindow;
         if (!bench) flags |= ConfigFlags.VSyncHint;

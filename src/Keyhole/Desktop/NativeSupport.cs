@@ -25,6 +25,28 @@ internal static class NativeSupport
     [DllImport("libX11.so.6", EntryPoint = "XCloseDisplay")]
     private static extern int XCloseDisplay(IntPtr display);
 
+    [DllImport("libc.so.6", EntryPoint = "mallopt", CallingConvention = CallingConvention.Cdecl)]
+    private static extern int Mallopt(int option, int value);
+
+    // glibc's M_TRIM_THRESHOLD: free memory at the top of the heap beyond this goes back to the system.
+    private const int TrimThreshold = -1;
+
+    /// <summary>What the C heap keeps when it is freed (64 MiB), rather than giving it back.</summary>
+    public const int KeptFreeBytes = 64 << 20;
+
+    /// <summary>
+    /// Has the C heap keep up to <see cref="KeptFreeBytes"/> of freed memory. A software rasteriser
+    /// frees its per-frame buffers as every frame ends; glibc gives them back to the system and they
+    /// are faulted in again page by page the next frame, a few milliseconds a frame in some scenes.
+    /// Returns false where there is no glibc to ask (other systems, other C libraries).
+    /// </summary>
+    public static bool KeepFreedMemory()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try { return Mallopt(TrimThreshold, KeptFreeBytes) == 1; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
     // Kept alive for as long as raylib may call it.
     private static TraceLogCallback? callback;
     private static TextWriter? log;
