@@ -501,13 +501,14 @@ public static class DesktopHost
         var updateMs = new List<double>(n);
         var clock = Stopwatch.StartNew();
         int w = 0, h = 0, sw = 0, sh = 0;
+        int? pixels = software ? ScenePixels() ?? SoftwareScenePixels : null;
         RenderTexture2D? target = null;
         for (int i = 0; i < n && !Raylib.WindowShouldClose(); i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             w = Raylib.GetScreenWidth(); h = Raylib.GetScreenHeight();
             engine.Screen.Width = w; engine.Screen.Height = h;
-            (sw, sh) = Renderer.SceneSize(w, h, software ? ScenePixels() ?? SoftwareScenePixels : null);
+            (sw, sh) = Renderer.SceneSize(w, h, pixels);
             bool offscreen = sw != w || sh != h;
             if (offscreen && (target is not RenderTexture2D t || t.Texture.Width != sw || t.Texture.Height != sh))
             {
