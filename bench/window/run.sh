@@ -17,6 +17,11 @@
 # loop draws the same meshes at the same 3D size and stretches them the same way. The table and chart
 # go to docs/perf.md and docs/perf.png. KEYHOLE_RENDER=gpu measures the GPU path (MSAA, full size, every
 # light) on the same machine.
+#
+# Each line also says where the frames went ("phasesMedianMs", the median of each part of the frame):
+# in the game, working out the 3D, waiting for the GPU to put the frame before on the screen, sending
+# the 3D and its stretch, the controls and the hand-off; in the bare loop, sending and putting it up.
+# A frame that waits long for the screen is the GPU's; one that sends long is the main thread's.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 

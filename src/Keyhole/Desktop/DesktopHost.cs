@@ -268,6 +268,7 @@ public static class DesktopHost
             var frameMs = new List<double>(benchFrames);
             var updateMs = new List<double>(benchFrames);
             var framePixels = new List<int>(benchFrames);
+            var phases = new FramePhases(benchFrames, "prepare", "swapWait", "scene", "controls", "handOff");
             var benchClock = Stopwatch.StartNew();
             // Real time between frames, measured here: the first frame is not charged with start-up.
             var frameClock = Stopwatch.StartNew();
@@ -333,7 +334,9 @@ public static class DesktopHost
                     renderer.ScenePixelBudget = sharpness.Pixels;
                 }
                 if (deferSwap) renderer.Prepare(engine, w, h);
+                long tPrepared = Stopwatch.GetTimestamp();
                 if (swapPending) { Raylib.SwapScreenBuffer(); swapPending = false; }
+                long tShown = Stopwatch.GetTimestamp();
                 if (audio is RaylibAudioOutput live) live.Update();
 
                 Raylib.BeginDrawing();
@@ -341,11 +344,13 @@ public static class DesktopHost
                 bool shotDue = commandShot != null || controls.ScreenshotRequested != null || (o.Screenshot != null && elapsed >= o.After);
                 renderer.Pipelined = deferSwap && !shotDue;
                 renderer.Draw(engine, w, h);
+                long tScene = Stopwatch.GetTimestamp();
                 ui.DrawCanvases(engine, w, h);
                 ui.DrawBanners(engine, w, h);
                 adClose = ui.DrawAdCard(engine, w, h, controls.PadPointerShown ? controls.Pad.Position : Raylib.GetMousePosition());
                 controls.BottomInset = UiPainter.BottomBannerHeight(engine, h);
                 controls.DrawOverlay(w, h, fonts.Regular);
+                long tControls = Stopwatch.GetTimestamp();
 
                 if (commandShot != null) pump!.AnswerScreenshot(commandShot, SaveScreen(commandShot));
                 if (controls.ScreenshotRequested is string asked)
@@ -383,6 +388,7 @@ public static class DesktopHost
                 {
                     frameMs.Add(Stopwatch.GetElapsedTime(t0, t2).TotalMilliseconds);
                     updateMs.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+                    phases.Add(t1, tPrepared, tShown, tScene, tControls, t2);
                     framePixels.Add(renderer.ScenePixelBudget ?? w * h);
                     if (frameMs.Count >= benchFrames)
                     {
@@ -392,7 +398,7 @@ public static class DesktopHost
                         int pixels = framePixels.GroupBy(p => p).OrderByDescending(g => g.Count()).ThenByDescending(g => g.Key).First().Key;
                         PrintBench(o.Output, "game", engine.ActiveScene?.Name, engine.ActiveSceneIndex, w, h, frameMs, updateMs, seconds,
                             stats.Opaque + stats.Transparent + stats.Culled, Renderer.SceneSize(w, h, software ? pixels : null), stats.Draws, stats.Triangles,
-                            software ? pixels : null, sharpness?.Changes, stats.Instanced);
+                            software ? pixels : null, sharpness?.Changes, stats.Instanced, phases);
                         break;
                     }
                 }
@@ -503,6 +509,7 @@ public static class DesktopHost
         int w = 0, h = 0, sw = 0, sh = 0;
         int? pixels = software ? ScenePixels() ?? SoftwareScenePixels : null;
         RenderTexture2D? target = null;
+        var phases = new FramePhases(n, "scene", "swapWait");
         for (int i = 0; i < n && !Raylib.WindowShouldClose(); i++)
         {
             long t0 = Stopwatch.GetTimestamp();
@@ -535,13 +542,15 @@ public static class DesktopHost
                 Raylib.EndTextureMode();
                 Raylib.DrawTexturePro(target!.Value.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
             }
+            long tSent = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             meshes.EndFrame();
             long t1 = Stopwatch.GetTimestamp();
             frameMs.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
             updateMs.Add(0);
+            phases.Add(t0, tSent, t1);
         }
-        PrintBench(o.Output, "bare", engine.ActiveScene?.Name, engine.ActiveSceneIndex, w, h, frameMs, updateMs, clock.Elapsed.TotalSeconds, items.Count, (sw, sh), triangles: items.Sum(i => i.Mesh.TriangleCount));
+        PrintBench(o.Output, "bare", engine.ActiveScene?.Name, engine.ActiveSceneIndex, w, h, frameMs, updateMs, clock.Elapsed.TotalSeconds, items.Count, (sw, sh), triangles: items.Sum(i => i.Mesh.TriangleCount), phases: phases);
         if (target is RenderTexture2D last) Raylib.UnloadRenderTexture(last);
         Raylib.UnloadMaterial(material);
         return 0;
@@ -551,7 +560,7 @@ public static class DesktopHost
 
     private static void PrintBench(TextWriter output, string mode, string? scene, int index, int w, int h,
         List<double> frameMs, List<double> updateMs, double seconds, int objects, (int w, int h)? drawnAt = null, int? draws = null, int? triangles = null,
-        int? scenePixels = null, int? sizeChanges = null, int? instanced = null)
+        int? scenePixels = null, int? sizeChanges = null, int? instanced = null, FramePhases? phases = null)
     {
         var line = new JsonObject
         {
@@ -580,11 +589,45 @@ public static class DesktopHost
         if (instanced != null) line["instanced"] = instanced;
         if (scenePixels != null) line["scenePixels"] = scenePixels;
         if (sizeChanges != null) line["sceneSizeChanges"] = sizeChanges;
+        if (phases != null) line["phasesMedianMs"] = phases.Medians();
         output.WriteLine(line.ToJsonString());
         output.Flush();
     }
 
     private static double Round(double v) => Math.Round(v, 3);
+
+    /// <summary>
+    /// Where a benchmark's frames go: the time between marks taken along each frame, by phase, and
+    /// their medians for the bench line. In the game (after the update): working out the 3D
+    /// ("prepare"), putting the frame before on the screen, which waits for the GPU ("swapWait"),
+    /// sending the 3D and its stretch ("scene"), the controls, and handing it all to the GPU
+    /// ("handOff"); in the bare loop: sending ("scene") and putting it on the screen ("swapWait").
+    /// </summary>
+    internal sealed class FramePhases
+    {
+        private readonly string[] names;
+        private readonly List<double>[] times;
+
+        public FramePhases(int frames, params string[] names)
+        {
+            this.names = names;
+            times = names.Select(_ => new List<double>(frames)).ToArray();
+        }
+
+        /// <summary>One frame's marks: one more than there are phases, in order.</summary>
+        public void Add(params ReadOnlySpan<long> marks)
+        {
+            if (marks.Length != names.Length + 1) throw new ArgumentException($"{names.Length + 1} marks for {names.Length} phases");
+            for (int i = 0; i < names.Length; i++) times[i].Add(Stopwatch.GetElapsedTime(marks[i], marks[i + 1]).TotalMilliseconds);
+        }
+
+        public JsonObject Medians()
+        {
+            var o = new JsonObject();
+            for (int i = 0; i < names.Length; i++) o[names[i]] = Round(Percentile(times[i], 0.5));
+            return o;
+        }
+    }
 
     /// <summary>The nearest-rank percentile (p in 0..1) of the values; 0 for none.</summary>
     public static double Percentile(IReadOnlyList<double> values, double p)

@@ -118,6 +118,42 @@ public sealed class WindowSmokeTests
     }
 
     /// <summary>
+    /// The game's and the bare loop's bench lines say where their frames went, part by part, in
+    /// milliseconds: together the parts make up about the whole frame (a part left out, counted
+    /// twice or in other units would not).
+    /// </summary>
+    [WindowFact]
+    public void Bench_lines_say_where_the_frames_go()
+    {
+        AssertPhases(Bench(), ["prepare", "swapWait", "scene", "controls", "handOff"], withUpdate: true);
+        AssertPhases(Bench("--bench-bare"), ["scene", "swapWait"], withUpdate: false);
+
+        JsonObject Bench(params string[] extra)
+        {
+            using var run = new WindowRun(x, ["--level", "2", "--bench", "--frames", "150", .. extra]);
+            string output = run.ReadOutputToEnd();
+            AssertExitsCleanly(run);
+            return JsonNode.Parse(output.Trim().Split('\n')[^1])!.AsObject();
+        }
+
+        static void AssertPhases(JsonObject line, string[] names, bool withUpdate)
+        {
+            var phases = line["phasesMedianMs"]?.AsObject();
+            Assert.True(phases != null, $"no phases: {line.ToJsonString()}");
+            Assert.Equal(names, phases.Select(p => p.Key).ToArray());
+            double sum = withUpdate ? (double)line["updateMedianMs"]! : 0;
+            foreach (var name in names)
+            {
+                double ms = (double)phases[name]!;
+                Assert.True(ms >= 0, $"{name}: {ms} ms");
+                sum += ms;
+            }
+            double frame = (double)line["frameMedianMs"]!;
+            Assert.True(sum > 0.5 * frame && sum < 1.5 * frame, $"the parts add up to {sum:0.000} ms of a {frame:0.000} ms frame: {line.ToJsonString()}");
+        }
+    }
+
+    /// <summary>
     /// Room 5's swords share their meshes and look: drawn instanced they look as drawn one by one (the
     /// group shares its first member's lights, so a few pixels may shift by a shade).
     /// </summary>
